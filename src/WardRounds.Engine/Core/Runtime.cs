@@ -1,0 +1,289 @@
+using WardRounds.Engine.Diagnostics;
+
+namespace WardRounds.Engine;
+
+/// <summary>
+/// One run of the engine: the scenes, the clock, the schedulers and the subsystems, stepped one frame
+/// at a time over a backend. Every frame runs in this order:
+///  1. the clock (unscaled step clamped, scaled step = unscaled x time scale);
+///  2. device input, then <see cref="FramePhase.Input"/> systems (UI events);
+///  3. scene-start steps of components that have not started;
+///  4. per-frame steps, in creation order;
+///  5. <see cref="FramePhase.Physics"/> systems (trigger enter and leave);
+///  6. delayed and repeating calls that are due;
+///  7. timed routines whose wait is over;
+///  8. <see cref="FramePhase.Animation"/> systems (value animations);
+///  9. <see cref="FramePhase.Simulation"/> systems (agents, animators, cut scenes), late steps, <see cref="FramePhase.PreRender"/>;
+/// 10. rendering by the backend;
+/// 11. routines waiting for the end of the frame;
+/// 12. a requested scene switch, so the operation that asked for it has always finished.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic]
+    private static Runtime? _current;
+
+    private readonly List<IFrameSystem>[] _systems;
+    private readonly Dictionary<Type, object> _services = new();
+    private bool _started;
+    private bool _quitRequested;
+    private bool _quitDone;
+
+    public Runtime(SceneCatalogue catalogue, IBackend backend, RuntimeOptions? options = null, EngineLog? log = null, TraceWriter? trace = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Backend = backend;
+        Log = log ?? new EngineLog();
+        Trace = trace ?? TraceWriter.Off;
+        Time = new TimeState(this) { MaximumDeltaTime = Options.MaximumDeltaTime };
+        Trace.Clock = Time;
+        Lifecycle = new Lifecycle(this);
+        Calls = new CallScheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this, catalogue);
+        var phases = Enum.GetValues<FramePhase>();
+        _systems = new List<IFrameSystem>[phases.Length];
+        for (var i = 0; i < _systems.Length; i++)
+        {
+            _systems[i] = new List<IFrameSystem>();
+        }
+
+        _current = this;
+    }
+
+    /// <summary>The runtime of the calling thread (the one most recently created or stepped on it).</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime on this thread.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public RuntimeOptions Options { get; }
+
+    public IBackend Backend { get; }
+
+    public EngineLog Log { get; }
+
+    public TraceWriter Trace { get; }
+
+    public TimeState Time { get; }
+
+    public SceneManager Scenes { get; }
+
+    public CallScheduler Calls { get; }
+
+    public RoutineRunner Routines { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public int ScreenWidth => Backend.ScreenWidth;
+
+    public int ScreenHeight => Backend.ScreenHeight;
+
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Raised once when the run ends, after every component's quit step.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Makes this runtime the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+
+    /// <summary>Registers a subsystem or service so components can reach it by type.</summary>
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T GetRequiredService<T>()
+        where T : class => GetService<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not available in this run.");
+
+    /// <summary>Builds the catalogue's first scene. Called by the first frame if not called before.</summary>
+    public void Start()
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        _current = this;
+        Scenes.LoadFirstScene();
+    }
+
+    /// <summary>Asks the run to end after the current frame.</summary>
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>Runs frames until the run is asked to end.</summary>
+    public void Run()
+    {
+        Start();
+        while (RunFrame())
+        {
+        }
+
+        Shutdown();
+    }
+
+    /// <summary>Runs one frame; returns false once the run should end.</summary>
+    public bool RunFrame()
+    {
+        _current = this;
+        Start();
+
+        // 1. Clock. The very first frame has a zero step so scene-start steps see time 0.
+        var step = Time.FrameCount == 0 ? 0.0 : Backend.NextFrameStep();
+        Time.BeginFrame(step);
+
+        // 2. Input.
+        Backend.PollInput(this);
+        StepSystems(FramePhase.Input);
+
+        // 3-4. Scene start, per-frame.
+        Lifecycle.RunStarts();
+        Scenes.MarkStarted();
+        Lifecycle.RunUpdates();
+
+        // 5-8.
+        StepSystems(FramePhase.Physics);
+        Calls.RunDue();
+        Routines.RunDue();
+        StepSystems(FramePhase.Animation);
+
+        // 9.
+        StepSystems(FramePhase.Simulation);
+        Lifecycle.RunLateUpdates();
+        StepSystems(FramePhase.PreRender);
+
+        // 10-12.
+        Backend.Render(this);
+        Routines.RunEndOfFrame();
+        Scenes.ApplyPending();
+        Lifecycle.Compact();
+        Backend.EndFrame(this);
+
+        if (Options.MaxFrames is { } max && Time.FrameCount >= max)
+        {
+            _quitRequested = true;
+        }
+
+        if (Options.QuitAfterSeconds is { } secs && Time.UnscaledTime + 1e-9 >= secs)
+        {
+            _quitRequested = true;
+        }
+
+        if (Backend.CloseRequested)
+        {
+            _quitRequested = true;
+        }
+
+        return !_quitRequested;
+    }
+
+    private void StepSystems(FramePhase phase)
+    {
+        var list = _systems[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Step(this);
+            }
+            catch (Exception ex)
+            {
+                ReportException(list[i].GetType().Name, ex);
+            }
+        }
+    }
+
+    /// <summary>Runs every component's quit step and the quit handlers, once.</summary>
+    public void Shutdown()
+    {
+        if (_quitDone)
+        {
+            return;
+        }
+
+        _quitDone = true;
+        _current = this;
+        var all = new List<Component>();
+        Scenes.FindObjectsOfType(all, includeInactive: true);
+        foreach (var c in all)
+        {
+            if (!c.Awakened)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnApplicationQuit();
+            }
+            catch (Exception ex)
+            {
+                ReportException($"{c.GetType().Name}.OnApplicationQuit", ex);
+            }
+        }
+
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            ReportException("quit handler", ex);
+        }
+
+        Backend.Shutdown(this);
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Trace.Dispose();
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    internal void ReportException(string where, Exception ex) =>
+        Log.Error($"{where} failed: {ex.GetType().Name}: {ex.Message}");
+
+    internal void TraceTimeScale(float value)
+    {
+        if (Trace.Enabled)
+        {
+            var w = Trace.Begin("timescale");
+            w.WriteNumber("value", value);
+            Trace.End();
+        }
+    }
+
+    internal void TraceScene(string name)
+    {
+        if (Trace.Enabled)
+        {
+            Trace.Write("scene", "name", name);
+        }
+    }
+
+    internal void TraceCall(Component c, string method)
+    {
+        if (Trace.Enabled)
+        {
+            Trace.Write("call", "component", c.GetType().Name, "method", method);
+        }
+    }
+
+    internal void TraceActive(SceneObject obj, bool value)
+    {
+        if (Trace.Enabled)
+        {
+            var w = Trace.Begin("active");
+            w.WriteString("object", obj.Name);
+            w.WriteBoolean("value", value);
+            Trace.End();
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace WardRounds.Engine;
+
+/// <summary>Settings of one run of the engine.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Stop after this many unscaled seconds of the game clock (null: no limit).</summary>
+    public double? QuitAfterSeconds { get; set; }
+
+    /// <summary>Stop after this many frames (null: no limit).</summary>
+    public long? MaxFrames { get; set; }
+
+    /// <summary>Seed for the engine's random numbers (null: seeded from the clock).</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>
+    /// Prepare background scene loads on the main thread at a fixed point of the frame, so headless
+    /// runs and tests see the same frames every time.
+    /// </summary>
+    public bool DeterministicLoads { get; set; }
+
+    /// <summary>Longest real step a frame may take.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+}
