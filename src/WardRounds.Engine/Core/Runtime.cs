@@ -111,6 +111,32 @@ public sealed class Runtime : IDisposable
         Scenes.LoadFirstScene();
     }
 
+    /// <summary>
+    /// Copies a template: calls its builder, places the new tree at a world position and rotation
+    /// (under <paramref name="parent"/> if given) and only then runs its creation steps.
+    /// </summary>
+    public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
+    {
+        _current = this;
+        Lifecycle.BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            if (parent is not null)
+            {
+                root.SetParent(parent, keepWorldPosition: false);
+            }
+
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
     /// <summary>Asks the run to end after the current frame.</summary>
     public void Quit() => _quitRequested = true;
 

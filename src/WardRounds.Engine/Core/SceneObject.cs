@@ -71,6 +71,9 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
+    /// <summary>Keeps this object's whole tree alive across scene changes.</summary>
+    public void MarkPersistent() => Runtime.Scenes.MarkPersistent(this);
+
     public T AddComponent<T>()
         where T : Component, new()
     {
