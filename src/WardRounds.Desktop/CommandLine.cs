@@ -1,0 +1,33 @@
+using System.CommandLine;
+
+namespace WardRounds.Desktop;
+
+/// <summary>The game's command line. Flags are a contract for tools and tests: add, never rename.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<LaunchOptions, int> run)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s step, virtual 1280x720 screen, no sound device." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings and saved progress (default: the platform's data folder).", HelpName = "DIR" };
+        var trace = new Option<string?>("--trace") { Description = "Write engine events to FILE, one JSON object per line.", HelpName = "FILE" };
+        var logLevel = new Option<string>("--log-level") { Description = "Lowest level logged: information, warning or error.", HelpName = "LEVEL", DefaultValueFactory = _ => "information" };
+        logLevel.AcceptOnlyFromAmong("information", "warning", "error");
+        var seed = new Option<int?>("--seed") { Description = "Seed for random numbers, for repeatable runs.", HelpName = "N" };
+        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many unscaled seconds of the game clock.", HelpName = "SECONDS" };
+
+        var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
+        {
+            headless, dataDir, trace, logLevel, seed, quitAfter,
+        };
+        root.SetAction(result => run(new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            DataDir = result.GetValue(dataDir),
+            TracePath = result.GetValue(trace),
+            LogLevel = result.GetValue(logLevel) ?? "information",
+            Seed = result.GetValue(seed),
+            QuitAfter = result.GetValue(quitAfter),
+        }));
+        return root;
+    }
+}
