@@ -104,7 +104,7 @@ internal sealed class Lifecycle
         }
 
         c.Awakened = true;
-        var flags = Overrides.GetOrAdd(c.GetType(), static t => (MethodCache.Overrides(t, nameof(Component.Update)), MethodCache.Overrides(t, nameof(Component.LateUpdate))));
+        var flags = Overrides.GetOrAdd(c.GetType(), static t => (MethodCache.Overrides(t, "Update"), MethodCache.Overrides(t, "LateUpdate")));
         if (flags.Update)
         {
             c.UpdateIndex = _updates.Count;
@@ -116,7 +116,7 @@ internal sealed class Lifecycle
             _lateUpdates.Add(c);
         }
 
-        Invoke(c, static x => x.Awake(), "Awake");
+        Invoke(c, static x => x.CallAwake(), "Awake");
         if (c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy)
         {
             EnableComponent(c);
@@ -131,7 +131,7 @@ internal sealed class Lifecycle
         }
 
         c.EnabledCalled = true;
-        Invoke(c, static x => x.OnEnable(), "OnEnable");
+        Invoke(c, static x => x.CallOnEnable(), "OnEnable");
         if (!c.Started && !c.StartQueued && c.IsAlive)
         {
             c.StartQueued = true;
@@ -147,7 +147,7 @@ internal sealed class Lifecycle
         }
 
         c.EnabledCalled = false;
-        Invoke(c, static x => x.OnDisable(), "OnDisable");
+        Invoke(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
     public void DestroyComponent(Component c, bool wasActive)
@@ -164,7 +164,7 @@ internal sealed class Lifecycle
 
         if (c.Awakened)
         {
-            Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
         }
 
         c.MarkDead();
@@ -211,7 +211,7 @@ internal sealed class Lifecycle
             }
 
             c.Started = true;
-            Invoke(c, static x => x.Start(), "Start");
+            Invoke(c, static x => x.CallStart(), "Start");
         }
 
         _pendingStart.RemoveRange(0, count);
@@ -231,7 +231,7 @@ internal sealed class Lifecycle
 
             try
             {
-                c.Update();
+                c.CallUpdate();
             }
             catch (Exception ex)
             {
@@ -254,7 +254,7 @@ internal sealed class Lifecycle
 
             try
             {
-                c.LateUpdate();
+                c.CallLateUpdate();
             }
             catch (Exception ex)
             {

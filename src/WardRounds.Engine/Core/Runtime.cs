@@ -243,7 +243,7 @@ public sealed class Runtime : IDisposable
 
             try
             {
-                c.OnApplicationQuit();
+                c.CallOnApplicationQuit();
             }
             catch (Exception ex)
             {

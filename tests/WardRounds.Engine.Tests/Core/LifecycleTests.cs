@@ -133,6 +133,6 @@ public class LifecycleTests
 
         public Action? OnAwake { get; set; }
 
-        protected internal override void Awake() => OnAwake?.Invoke();
+        protected override void Awake() => OnAwake?.Invoke();
     }
 }

@@ -114,7 +114,7 @@ public class SceneTests
 
         public AsyncSceneLoad? Load { get; private set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (AsyncTarget is not null)
             {

@@ -46,17 +46,17 @@ internal class Recorder : Component
 {
     public List<string> Log { get; set; } = TestRun.Events;
 
-    protected internal override void Awake() => Log.Add($"{Name}.Awake");
+    protected override void Awake() => Log.Add($"{Name}.Awake");
 
-    protected internal override void OnEnable() => Log.Add($"{Name}.OnEnable");
+    protected override void OnEnable() => Log.Add($"{Name}.OnEnable");
 
-    protected internal override void Start() => Log.Add($"{Name}.Start");
+    protected override void Start() => Log.Add($"{Name}.Start");
 
-    protected internal override void Update() => Log.Add($"{Name}.Update");
+    protected override void Update() => Log.Add($"{Name}.Update");
 
-    protected internal override void OnDisable() => Log.Add($"{Name}.OnDisable");
+    protected override void OnDisable() => Log.Add($"{Name}.OnDisable");
 
-    protected internal override void OnDestroy() => Log.Add($"{Name}.OnDestroy");
+    protected override void OnDestroy() => Log.Add($"{Name}.OnDestroy");
 
-    protected internal override void OnApplicationQuit() => Log.Add($"{Name}.Quit");
+    protected override void OnApplicationQuit() => Log.Add($"{Name}.Quit");
 }
