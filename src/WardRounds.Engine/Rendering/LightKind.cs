@@ -1,0 +1,7 @@
+namespace WardRounds.Engine.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+}

@@ -1,0 +1,12 @@
+namespace WardRounds.Engine.Rendering;
+
+/// <summary>The built-in shapes every renderer can draw; <see cref="Custom"/> is a mesh built in code.</summary>
+public enum PrimitiveKind
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+    Custom,
+}
