@@ -1,0 +1,7 @@
+namespace WardRounds.Engine;
+
+public enum TriggerShape
+{
+    Box,
+    Sphere,
+}
