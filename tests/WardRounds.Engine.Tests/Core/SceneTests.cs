@@ -53,7 +53,7 @@ public class SceneTests
         Assert.Null(run.Runtime.Scenes.LoadSceneAsync("Nowhere"));
         run.Frames(2);
         Assert.Equal("Boot", run.Runtime.Scenes.ActiveScene.Name);
-        Assert.Equal(2, run.Runtime.Log.Lines.Count(l => l.StartsWith("E ") && l.Contains("Nowhere")));
+        Assert.Equal(2, run.LogLines("E").Count(l => l.Contains("Nowhere")));
     }
 
     [Fact]

@@ -38,6 +38,10 @@ internal sealed class TestRun : IDisposable
         }
     }
 
+    /// <summary>Log lines written so far at a level ("I", "W" or "E").</summary>
+    public IEnumerable<string> LogLines(string level) =>
+        Runtime.Log.Lines.Where(l => l.StartsWith(level + " ", StringComparison.Ordinal)).Select(l => l[2..]);
+
     public void Dispose() => Runtime.Dispose();
 }
 

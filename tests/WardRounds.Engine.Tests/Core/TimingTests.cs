@@ -73,7 +73,7 @@ public class TimingTests
         run.Frames(20);
         Assert.Empty(c.Names);
         Assert.Equal(0, run.Runtime.Calls.PendingCount);
-        Assert.Single(run.Runtime.Log.Lines, l => l.StartsWith("E ") && l.Contains("NoSuchMethod"));
+        Assert.Single(run.LogLines("E"), l => l.Contains("NoSuchMethod"));
     }
 
     [Fact]
