@@ -3,7 +3,8 @@ namespace WardRounds.Engine;
 /// <summary>
 /// Delayed and repeating calls by method name, on scaled time.
 /// Timing rules:
-/// - A call scheduled at scaled time T with delay D is due at T + D and runs in the call phase of the
+/// - A call scheduled at scaled time T with delay D is due at T + D (within 10 microseconds, so a float
+///   delay such as 0.6f is not pushed a frame late) and runs in the call phase of the
 ///   first frame whose time has reached its due time (so 0.01 s at 60 frames per second runs next frame).
 /// - Calls due in the same frame run in due-time order; equal due times run in scheduling order.
 /// - A repeating call runs at most once per frame; its next due time is the previous due time plus the
@@ -13,7 +14,7 @@ namespace WardRounds.Engine;
 /// </summary>
 public sealed class CallScheduler
 {
-    private const double Epsilon = 1e-9;
+    private const double Epsilon = 1e-5;
     private readonly Runtime _runtime;
     private readonly PriorityQueue<DelayedCall, (double Due, long Seq)> _queue = new();
     private readonly List<DelayedCall> _deferred = new();

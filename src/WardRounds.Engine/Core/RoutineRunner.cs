@@ -14,7 +14,7 @@ namespace WardRounds.Engine;
 /// </summary>
 public sealed class RoutineRunner
 {
-    private const double Epsilon = 1e-9;
+    private const double Epsilon = 1e-5;
     private readonly Runtime _runtime;
     private readonly List<Routine> _routines = new();
     private bool _dirty;
