@@ -100,6 +100,12 @@ public class TweenHelperTests
             var offset = t.LocalPosition - start;
             var along = Vector3.Dot(offset, dir);
             Assert.True((offset - (along * dir)).Length() < Tol, "the punch moves only along its offset");
+            if (i >= 47)
+            {
+                // The swings die away: in the last fifth of the time they are at most a fifth as wide.
+                Assert.InRange(MathF.Abs(along), 0f, 0.2f * punch.Length());
+            }
+
             most = MathF.Max(most, along);
             least = MathF.Min(least, along);
             if (last > 0f && along <= 0f)
