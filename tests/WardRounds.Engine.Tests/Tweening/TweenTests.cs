@@ -150,7 +150,7 @@ public class TweenTests
     {
         public Func<Tween>? Spawn { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Spawn?.Invoke();
             Spawn = null;
