@@ -17,6 +17,12 @@ public enum FramePhase
 
     /// <summary>After late steps, just before rendering (camera matrices, audio mixing).</summary>
     PreRender,
+
+    /// <summary>
+    /// Overlays above the game (full-screen ads). Stepped every frame, also while the game is
+    /// suspended, right after device input.
+    /// </summary>
+    Overlay,
 }
 
 /// <summary>An engine subsystem stepped once per frame at its phase.</summary>

@@ -28,6 +28,7 @@ public sealed class Runtime : IDisposable
     private bool _started;
     private bool _quitRequested;
     private bool _quitDone;
+    private int _suspensions;
 
     public Runtime(SceneCatalogue catalogue, IBackend backend, RuntimeOptions? options = null, EngineLog? log = null, TraceWriter? trace = null)
     {
@@ -79,6 +80,23 @@ public sealed class Runtime : IDisposable
     public int ScreenHeight => Backend.ScreenHeight;
 
     public bool QuitRequested => _quitRequested;
+
+    /// <summary>
+    /// True while something (a full-screen ad) holds the game suspended, as a phone suspends an app:
+    /// frames still read input, step overlays, draw and present, but no game step runs and game time
+    /// stands still.
+    /// </summary>
+    public bool IsSuspended => _suspensions > 0;
+
+    public void Suspend() => _suspensions++;
+
+    public void Unsuspend()
+    {
+        if (_suspensions > 0)
+        {
+            _suspensions--;
+        }
+    }
 
     /// <summary>Raised once when the run ends, after every component's quit step.</summary>
     public event Action? Quitting;
@@ -159,10 +177,21 @@ public sealed class Runtime : IDisposable
 
         // 1. Clock. The very first frame has a zero step so scene-start steps see time 0.
         var step = Time.FrameCount == 0 ? 0.0 : Backend.NextFrameStep();
+        if (IsSuspended)
+        {
+            Time.BeginSuspendedFrame(step);
+            Backend.PollInput(this);
+            StepSystems(FramePhase.Overlay);
+            Backend.Render(this);
+            Backend.EndFrame(this);
+            return !CheckQuit();
+        }
+
         Time.BeginFrame(step);
 
         // 2. Input.
         Backend.PollInput(this);
+        StepSystems(FramePhase.Overlay);
         StepSystems(FramePhase.Input);
 
         // 3-4. Scene start, per-frame.
@@ -187,7 +216,11 @@ public sealed class Runtime : IDisposable
         Scenes.ApplyPending();
         Lifecycle.Compact();
         Backend.EndFrame(this);
+        return !CheckQuit();
+    }
 
+    private bool CheckQuit()
+    {
         if (Options.MaxFrames is { } max && Time.FrameCount >= max)
         {
             _quitRequested = true;
@@ -203,7 +236,7 @@ public sealed class Runtime : IDisposable
             _quitRequested = true;
         }
 
-        return !_quitRequested;
+        return _quitRequested;
     }
 
     private void StepSystems(FramePhase phase)

@@ -47,6 +47,16 @@ public sealed class TimeState : Diagnostics.IFrameClock
     /// <summary>Longest real step a single frame may take; longer frames are clamped to this.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
 
+    /// <summary>A frame while the game is suspended: real time passes, game time stands still.</summary>
+    internal void BeginSuspendedFrame(double unscaledStep)
+    {
+        unscaledStep = Math.Clamp(double.IsNaN(unscaledStep) ? 0 : unscaledStep, 0, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = (float)unscaledStep;
+        DeltaTime = 0f;
+        UnscaledTime += unscaledStep;
+    }
+
     internal void BeginFrame(double unscaledStep)
     {
         if (unscaledStep < 0 || double.IsNaN(unscaledStep))

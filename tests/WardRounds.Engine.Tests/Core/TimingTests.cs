@@ -194,3 +194,31 @@ public class TimingTests
         private void Secret() => Names.Add("Secret");
     }
 }
+
+public class SuspensionTests
+{
+    private sealed class Counter : Component
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void WhileSuspended_NoGameStepRunsAndGameTimeStandsStill()
+    {
+        Counter? c = null;
+        using var run = TestRun.WithScene(_ => c = new SceneObject("C").AddComponent<Counter>());
+        run.Frames(10);
+        var time = run.Runtime.Time.Time;
+        var real = run.Runtime.Time.UnscaledTime;
+        run.Runtime.Suspend();
+        run.Frames(60);
+        Assert.Equal(10, c!.Updates);
+        Assert.Equal(time, run.Runtime.Time.Time);
+        Assert.Equal(real + 1.0, run.Runtime.Time.UnscaledTime, 6);
+        run.Runtime.Unsuspend();
+        run.Frames(1);
+        Assert.Equal(11, c.Updates);
+    }
+}
