@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
@@ -113,6 +114,9 @@ public static class JsonRecords
         {
             IncludeFields = true,
             WriteIndented = false,
+
+            // Stored text stays readable: no \u escapes for quotes, angle brackets or accents.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { OrderByDeclaration } },
         };
         options.MakeReadOnly();
