@@ -66,7 +66,7 @@ public sealed class HttpText : IDisposable
         }
         catch (HttpRequestException ex)
         {
-            return Fail(url, ex.InnerException?.Message is { Length: > 0 } inner ? $"{ex.Message} ({inner})" : ex.Message);
+            return Fail(url, $"{ex.HttpRequestError}: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or InvalidOperationException or NotSupportedException)
         {
