@@ -24,8 +24,6 @@ internal sealed class LoopbackHttpServer : IDisposable
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/config.json";
 
-    public int Requests { get; private set; }
-
     public static LoopbackHttpServer Answering(string head, byte[] body) =>
         new(async (stream, token) =>
         {
@@ -84,7 +82,6 @@ internal sealed class LoopbackHttpServer : IDisposable
                 head.Append((char)one[0]);
             }
 
-            Requests++;
             await _handler(stream, _stop.Token);
             client.Client.Shutdown(SocketShutdown.Send);
         }

@@ -73,9 +73,11 @@ public sealed class StoredSettingsTests : IDisposable
         store.Save();
         store.SetInt("LevelReached", 2);
         store.Save();
+        store.SetInt("LevelReached", 3);
+        store.Save();
 
-        Assert.Equal(2, JsonDocument.Parse(File.ReadAllText(SettingsPath)).RootElement.GetProperty("LevelReached").GetInt32());
-        Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(SettingsPath + StoredSettings.BackupSuffix)).RootElement.GetProperty("LevelReached").GetInt32());
+        Assert.Equal(3, JsonDocument.Parse(File.ReadAllText(SettingsPath)).RootElement.GetProperty("LevelReached").GetInt32());
+        Assert.Equal(2, JsonDocument.Parse(File.ReadAllText(SettingsPath + StoredSettings.BackupSuffix)).RootElement.GetProperty("LevelReached").GetInt32());
         Assert.Equal(new[] { StoredSettings.FileName, StoredSettings.FileName + StoredSettings.BackupSuffix }, Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order());
     }
 
