@@ -1,0 +1,82 @@
+using System.Text;
+using WardRounds.Engine.Diagnostics;
+
+namespace WardRounds.Engine.Tests.Diagnostics;
+
+public sealed class EngineLogTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string> AwkwardMessages() => new()
+    {
+        "Game is played first time. No GameData found.",
+        "Default Audio Clip is required for SoundManager ",
+        "value {x} and {0} and {@obj} and {$s} and {x:l}",
+        "{{escaped}} }{ {",
+        "{\"LevelCompleted\":3,\"TotalScores\":0,\"FirstTime\":false}",
+        "Ärztin «Ü» <tag> & \\ \t tab",
+        "",
+    };
+
+    [Theory]
+    [MemberData(nameof(AwkwardMessages))]
+    public void MessagesReachEverySinkAndTheTraceVerbatim(string message)
+    {
+        var sink = new MemoryLogSink();
+        var traceOutput = new MemoryStream();
+        var logs = Path.Combine(_folder.Path, "logs");
+        using (var log = new EngineLog(console: false, logsFolder: logs, memory: sink))
+        {
+            log.Trace = new TraceWriter(traceOutput);
+            log.Warning(message);
+        }
+
+        Assert.Equal(new LogEntry(LogLevel.Warning, message), Assert.Single(sink.Snapshot()));
+
+        var fileLine = File.ReadAllText(Assert.Single(Directory.GetFiles(logs, "ward-rounds-*.log")));
+        Assert.EndsWith("[WRN] " + message + Environment.NewLine, fileLine);
+
+        var traced = Assert.Single(TraceWriterTests.ParseLines(Encoding.UTF8.GetString(traceOutput.ToArray())));
+        Assert.Equal("log", traced.GetProperty("kind").GetString());
+        Assert.Equal("warning", traced.GetProperty("level").GetString());
+        Assert.Equal(message, traced.GetProperty("message").GetString());
+    }
+
+    [Fact]
+    public void LinesBelowTheMinimumLevelGoNowhere()
+    {
+        var sink = new MemoryLogSink();
+        var traceOutput = new MemoryStream();
+        using var log = new EngineLog(LogLevel.Warning, console: false, memory: sink) { Trace = new TraceWriter(traceOutput) };
+
+        log.Info("dropped");
+        log.Warning("kept warning");
+        log.Error("kept error");
+        log.MinimumLevel = LogLevel.Error;
+        log.Warning("dropped too");
+
+        Assert.Equal(new[] { new LogEntry(LogLevel.Warning, "kept warning"), new LogEntry(LogLevel.Error, "kept error") }, sink.Snapshot());
+        Assert.Equal(new[] { "warning", "error" }, TraceWriterTests.ParseLines(Encoding.UTF8.GetString(traceOutput.ToArray())).Select(l => l.GetProperty("level").GetString()));
+    }
+
+    [Fact]
+    public void ConcurrentLoggingLosesNoLine()
+    {
+        var sink = new MemoryLogSink();
+        var traceOutput = new MemoryStream();
+        using var log = new EngineLog(console: false, memory: sink) { Trace = new TraceWriter(traceOutput) };
+
+        Parallel.For(0, 8, thread =>
+        {
+            for (var i = 0; i < 250; i++)
+            {
+                log.Info($"worker {thread} event {i}");
+            }
+        });
+
+        Assert.Equal(2000, sink.MessagesAt(LogLevel.Information).Distinct().Count());
+        Assert.Equal(2000, TraceWriterTests.ParseLines(Encoding.UTF8.GetString(traceOutput.ToArray())).Length);
+    }
+}

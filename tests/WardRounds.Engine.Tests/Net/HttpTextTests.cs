@@ -1,0 +1,150 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using WardRounds.Engine.Diagnostics;
+using WardRounds.Engine.Net;
+
+namespace WardRounds.Engine.Tests.Net;
+
+public sealed class HttpTextTests : IDisposable
+{
+    private const int Cap = 64;
+    private static readonly TimeSpan _shortTimeout = TimeSpan.FromMilliseconds(300);
+
+    private readonly MemoryLogSink _sink = new();
+    private readonly EngineLog _log;
+    private readonly HttpText _http;
+
+    public HttpTextTests()
+    {
+        _log = new EngineLog(console: false, memory: _sink);
+        _http = new HttpText(_log, _shortTimeout, Cap);
+    }
+
+    public void Dispose()
+    {
+        _http.Dispose();
+        _log.Dispose();
+    }
+
+    /// <summary>Fetches on a worker so a fetch that ignores its time-out fails the test instead of hanging it.</summary>
+    private string Fetch(string url)
+    {
+        var fetch = Task.Run(() => _http.Fetch(url));
+        Assert.True(fetch.Wait(TimeSpan.FromSeconds(20)), "the fetch did not return");
+        return fetch.Result;
+    }
+
+    private string SingleWarning()
+    {
+        var entry = Assert.Single(_sink.Snapshot());
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        return entry.Message;
+    }
+
+    public static TheoryData<string, string, string> Successes() => new()
+    {
+        { "plain", "Content-Length: 20\r\n", "{\"isTesting\":\"true\"}" },
+        { "exactly at the cap", $"Content-Length: {Cap}\r\n", new string('a', Cap) },
+        { "chunked", "Transfer-Encoding: chunked\r\n", "{\"isTesting\":\"true\"}" },
+        { "no length, closed at end", "", "{\"Rewarded\":\"false\"}" },
+        { "utf-8 with a byte-order mark", "Content-Type: application/json; charset=utf-8\r\n", "\uFEFF{\"a\":\"é\"}" },
+        { "empty", "Content-Length: 0\r\n", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Successes))]
+    public void ReturnsTheBodyAsText(string name, string headers, string body)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        if (headers.Contains("chunked"))
+        {
+            bytes = Chunked(bytes);
+        }
+
+        using var server = LoopbackHttpServer.Answering(LoopbackHttpServer.Head("200 OK", headers), bytes);
+
+        Assert.Equal(body.TrimStart('\uFEFF'), Fetch(server.Url));
+        Assert.True(_sink.Count == 0, name);
+    }
+
+    public static TheoryData<string, string, string, byte[], string> Failures() => new()
+    {
+        { "error status", "404 Not Found", "Content-Length: 9\r\n", Encoding.ASCII.GetBytes("not found"), "404" },
+        { "server error", "503 Service Unavailable", "Content-Length: 0\r\n", [], "503" },
+        { "declared over the cap", "200 OK", $"Content-Length: {Cap + 1}\r\n", new byte[Cap + 1], "limit" },
+        { "chunked over the cap", "200 OK", "Transfer-Encoding: chunked\r\n", Chunked(new byte[Cap + 1]), "limit" },
+        { "unannounced over the cap", "200 OK", "", new byte[Cap + 1], "limit" },
+        { "invalid utf-8", "200 OK", "Content-Length: 3\r\n", [0x7B, 0xC3, 0x7D], "utf-8" },
+        { "unknown character set", "200 OK", "Content-Type: text/plain; charset=klingon\r\nContent-Length: 2\r\n", Encoding.ASCII.GetBytes("{}"), "klingon" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AnAnswerThatIsNotAUsableDocumentGivesEmptyTextAndOneWarning(string name, string status, string headers, byte[] body, string reason)
+    {
+        using var server = LoopbackHttpServer.Answering(LoopbackHttpServer.Head(status, headers), body);
+
+        Assert.Equal(string.Empty, Fetch(server.Url));
+        var warning = SingleWarning();
+        Assert.Contains(server.Url, warning);
+        Assert.True(warning.Contains(reason, StringComparison.OrdinalIgnoreCase), $"{name}: {warning}");
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersIsCutOffByTheTimeout()
+    {
+        using var server = new LoopbackHttpServer((_, token) => Task.Delay(Timeout.Infinite, token));
+
+        Assert.Equal(string.Empty, Fetch(server.Url));
+        Assert.Contains("300 ms", SingleWarning());
+    }
+
+    [Fact]
+    public void TheTimeoutAlsoCoversABodyThatStopsHalfway()
+    {
+        using var server = new LoopbackHttpServer(async (stream, token) =>
+        {
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(LoopbackHttpServer.Head("200 OK", "Content-Length: 40\r\n") + "\r\n{\"isTest"), token);
+            await stream.FlushAsync(token);
+            await Task.Delay(Timeout.Infinite, token);
+        });
+
+        Assert.Equal(string.Empty, Fetch(server.Url));
+        Assert.Contains("300 ms", SingleWarning());
+    }
+
+    [Fact]
+    public void ARefusedConnectionGivesEmptyText()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        Assert.Equal(string.Empty, Fetch($"http://127.0.0.1:{port}/config.json"));
+        Assert.Contains($"127.0.0.1:{port}", SingleWarning());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not an address")]
+    [InlineData("/config.json")]
+    [InlineData("ftp://127.0.0.1/config.json")]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("http://no-such-host.invalid/config.json")]
+    public void AnAddressThatCannotBeFetchedGivesEmptyText(string url)
+    {
+        Assert.Equal(string.Empty, Fetch(url));
+        Assert.Contains(url, SingleWarning());
+    }
+
+    private static byte[] Chunked(byte[] body)
+    {
+        var output = new MemoryStream();
+        output.Write(Encoding.ASCII.GetBytes($"{body.Length:x}\r\n"));
+        output.Write(body);
+        output.Write(Encoding.ASCII.GetBytes("\r\n0\r\n\r\n"));
+        return output.ToArray();
+    }
+}
