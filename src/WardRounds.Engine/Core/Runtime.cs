@@ -34,10 +34,15 @@ public sealed class Runtime : IDisposable
     {
         Options = options ?? new RuntimeOptions();
         Backend = backend;
-        Log = log ?? new EngineLog();
+        Log = log ?? EngineLog.Silent();
         Trace = trace ?? TraceWriter.Off;
         Time = new TimeState(this) { MaximumDeltaTime = Options.MaximumDeltaTime };
-        Trace.Clock = Time;
+        if (Trace.Enabled)
+        {
+            Trace.Clock = Time;
+            Log.Trace ??= Trace;
+        }
+
         Lifecycle = new Lifecycle(this);
         Calls = new CallScheduler(this);
         Routines = new RoutineRunner(this);

@@ -16,7 +16,7 @@ public sealed class EngineLog : IDisposable
     /// <summary>Name pattern of the rolling file; the date goes before the extension.</summary>
     public const string FileNamePattern = "ward-rounds-.log";
 
-    private static readonly LogEventProperty[] _noProperties = Array.Empty<LogEventProperty>();
+    private static readonly LogEventProperty[] NoProperties = Array.Empty<LogEventProperty>();
 
     private readonly Logger _logger;
     private readonly LoggingLevelSwitch _levelSwitch;
@@ -29,18 +29,18 @@ public sealed class EngineLog : IDisposable
     public EngineLog(LogLevel minimumLevel = LogLevel.Information, bool console = true, string? logsFolder = null, MemoryLogSink? memory = null)
     {
         _levelSwitch = new LoggingLevelSwitch(ToSerilog(minimumLevel));
-        const string lineTemplate = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:l}{NewLine}";
+        const string LineTemplate = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:l}{NewLine}";
         var config = new LoggerConfiguration().MinimumLevel.ControlledBy(_levelSwitch);
         if (console)
         {
-            config = config.WriteTo.Console(outputTemplate: lineTemplate, standardErrorFromLevel: LogEventLevel.Verbose);
+            config = config.WriteTo.Console(outputTemplate: LineTemplate, standardErrorFromLevel: LogEventLevel.Verbose);
         }
 
         if (!string.IsNullOrEmpty(logsFolder))
         {
             config = config.WriteTo.File(
                 Path.Combine(logsFolder, FileNamePattern),
-                outputTemplate: lineTemplate,
+                outputTemplate: LineTemplate,
                 rollingInterval: RollingInterval.Day,
                 fileSizeLimitBytes: 10 * 1024 * 1024,
                 rollOnFileSizeLimit: true,
@@ -88,7 +88,7 @@ public sealed class EngineLog : IDisposable
 
         // A template made of one text token is rendered as is: no placeholder parsing, no escaping.
         var template = new MessageTemplate(message, new MessageTemplateToken[] { new TextToken(message) });
-        _logger.Write(new LogEvent(DateTimeOffset.Now, ToSerilog(level), null, template, _noProperties));
+        _logger.Write(new LogEvent(DateTimeOffset.Now, ToSerilog(level), null, template, NoProperties));
 
         var trace = _trace;
         if (trace != null && trace.Enabled)

@@ -14,7 +14,7 @@ namespace WardRounds.Engine.Diagnostics;
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
-    private static readonly JsonWriterOptions _writerOptions = new()
+    private static readonly JsonWriterOptions WriterOptions = new()
     {
         // The trace is read by our own tools, not embedded in HTML: keep text readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
@@ -32,7 +32,7 @@ public sealed class TraceWriter : IDisposable
     /// <param name="log">Where an open or write failure is reported; the trace then turns itself off.</param>
     public TraceWriter(string? path, IFrameClock? clock = null, EngineLog? log = null)
     {
-        _json = new Utf8JsonWriter(_buffer, _writerOptions);
+        _json = new Utf8JsonWriter(_buffer, WriterOptions);
         _log = log;
         Clock = clock;
         Path = string.IsNullOrEmpty(path) ? null : path;
@@ -63,7 +63,7 @@ public sealed class TraceWriter : IDisposable
     /// <summary>Writes lines to a stream the caller owns (tests); the stream is not closed on dispose.</summary>
     public TraceWriter(Stream stream, IFrameClock? clock = null)
     {
-        _json = new Utf8JsonWriter(_buffer, _writerOptions);
+        _json = new Utf8JsonWriter(_buffer, WriterOptions);
         _stream = stream;
         Clock = clock;
         _enabled = true;

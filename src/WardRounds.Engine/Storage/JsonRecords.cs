@@ -14,11 +14,11 @@ namespace WardRounds.Engine.Storage;
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions _options = CreateOptions();
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, JsonPropertyInfo>> _writableMembers = new();
+    private static readonly JsonSerializerOptions SerializerOptions = CreateOptions();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, JsonPropertyInfo>> WritableMemberCache = new();
 
     /// <summary>The record as one line of JSON, members in declaration order.</summary>
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, _options);
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, SerializerOptions);
 
     /// <summary>A new record read from <paramref name="json"/>, or null when it is not a document for the record.</summary>
     public static T? FromJson<T>(string json)
@@ -36,7 +36,7 @@ public static class JsonRecords
         value = null;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json ?? string.Empty, _options);
+            value = JsonSerializer.Deserialize<T>(json ?? string.Empty, SerializerOptions);
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -89,7 +89,7 @@ public static class JsonRecords
             {
                 if (members.TryGetValue(member.Name, out var info))
                 {
-                    pending.Add((info, member.Value.Deserialize(info.PropertyType, _options)));
+                    pending.Add((info, member.Value.Deserialize(info.PropertyType, SerializerOptions)));
                 }
             }
         }
@@ -124,10 +124,10 @@ public static class JsonRecords
     }
 
     private static Dictionary<string, JsonPropertyInfo> WritableMembers(Type type) =>
-        _writableMembers.GetOrAdd(type, static t =>
+        WritableMemberCache.GetOrAdd(type, static t =>
         {
             var map = new Dictionary<string, JsonPropertyInfo>(StringComparer.Ordinal);
-            foreach (var member in _options.GetTypeInfo(t).Properties)
+            foreach (var member in SerializerOptions.GetTypeInfo(t).Properties)
             {
                 if (member.Set != null)
                 {
@@ -170,12 +170,12 @@ public static class JsonRecords
         }
 
         chain.Reverse();
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var ranks = new Dictionary<(Module, int), int>();
         var next = 1;
         foreach (var t in chain)
         {
-            var fields = t.GetFields(declared);
+            var fields = t.GetFields(Declared);
             Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (var field in fields)
             {
@@ -183,7 +183,7 @@ public static class JsonRecords
                 MemberInfo ranked = field;
                 if (name.StartsWith('<') && name.EndsWith(">k__BackingField", StringComparison.Ordinal))
                 {
-                    var property = t.GetProperty(name[1..name.IndexOf('>', StringComparison.Ordinal)], declared);
+                    var property = t.GetProperty(name[1..name.IndexOf('>', StringComparison.Ordinal)], Declared);
                     if (property == null)
                     {
                         continue;
@@ -195,7 +195,7 @@ public static class JsonRecords
                 ranks[(ranked.Module, ranked.MetadataToken)] = next++;
             }
 
-            var properties = t.GetProperties(declared);
+            var properties = t.GetProperties(Declared);
             Array.Sort(properties, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (var property in properties)
             {

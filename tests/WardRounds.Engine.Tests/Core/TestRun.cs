@@ -9,12 +9,14 @@ internal sealed class TestRun : IDisposable
     public TestRun(SceneCatalogue catalogue, RuntimeOptions? options = null, TraceWriter? trace = null)
     {
         Backend = new HeadlessBackend();
-        Runtime = new Runtime(catalogue, Backend, options ?? new RuntimeOptions { DeterministicLoads = true }, trace: trace);
+        Runtime = new Runtime(catalogue, Backend, options ?? new RuntimeOptions { DeterministicLoads = true }, new EngineLog(console: false, memory: Memory), trace);
     }
 
     public static List<string> Events { get; } = new();
 
     public Runtime Runtime { get; }
+
+    public MemoryLogSink Memory { get; } = new();
 
     public HeadlessBackend Backend { get; }
 
@@ -39,8 +41,12 @@ internal sealed class TestRun : IDisposable
     }
 
     /// <summary>Log lines written so far at a level ("I", "W" or "E").</summary>
-    public IEnumerable<string> LogLines(string level) =>
-        Runtime.Log.Lines.Where(l => l.StartsWith(level + " ", StringComparison.Ordinal)).Select(l => l[2..]);
+    public IEnumerable<string> LogLines(string level) => Memory.MessagesAt(level switch
+    {
+        "E" => LogLevel.Error,
+        "W" => LogLevel.Warning,
+        _ => LogLevel.Information,
+    });
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -279,7 +279,7 @@ public class TweenTests
         w.Frames(40);
         Assert.Equal(1, calls);
         Assert.False(broken.IsActive);
-        Assert.Single(w.Runtime.Log.Lines, l => l.StartsWith("E ", StringComparison.Ordinal) && l.Contains("widget gone", StringComparison.Ordinal));
+        Assert.Single(w.Memory.MessagesAt(WardRounds.Engine.Diagnostics.LogLevel.Error), l => l.Contains("widget gone", StringComparison.Ordinal));
         Assert.Equal(1, w.Completions);
     }
 }

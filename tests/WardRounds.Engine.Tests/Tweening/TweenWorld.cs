@@ -9,11 +9,13 @@ namespace WardRounds.Engine.Tests.Tweening;
 /// </summary>
 internal sealed class TweenWorld : IDisposable
 {
+    public WardRounds.Engine.Diagnostics.MemoryLogSink Memory { get; } = new();
+
     public const float Step = 1f / 60f;
 
     public TweenWorld()
     {
-        Runtime = new Runtime(new SceneCatalogue().Add("Test", _ => { }), new HeadlessBackend(), new RuntimeOptions { DeterministicLoads = true });
+        Runtime = new Runtime(new SceneCatalogue().Add("Test", _ => { }), new HeadlessBackend(), new RuntimeOptions { DeterministicLoads = true }, new WardRounds.Engine.Diagnostics.EngineLog(console: false, memory: Memory));
         Runtime.RunFrame();
         Target = new SceneObject(Runtime, "Target");
     }
