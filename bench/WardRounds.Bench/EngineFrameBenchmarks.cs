@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using WardRounds.Engine;
+using WardRounds.Engine.Tweening;
 
 namespace WardRounds.Bench;
 
 /// <summary>
 /// Steady-state cost of the frame loop: 2,000 objects each with a per-frame component, 500 delayed
-/// calls pending far in the future. Reported per frame; divide by 2,000 for the per-component figure.
+/// calls pending far in the future and 200 value animations looping forever. Reported per frame;
+/// divide by 2,000 for the per-component figure.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
@@ -24,6 +26,11 @@ public class EngineFrameBenchmarks
                 if (i < 500)
                 {
                     spinner.ScheduleLater = true;
+                }
+
+                if (i < 200)
+                {
+                    obj.Transform.TweenLocalMoveX(5f, 1.5f).SetLoops(-1, LoopType.Yoyo);
                 }
             }
         });

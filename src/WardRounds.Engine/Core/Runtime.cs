@@ -1,4 +1,7 @@
 using WardRounds.Engine.Diagnostics;
+using WardRounds.Engine.Net;
+using WardRounds.Engine.Storage;
+using WardRounds.Engine.Util;
 
 namespace WardRounds.Engine;
 
@@ -29,6 +32,9 @@ public sealed class Runtime : IDisposable
     private bool _quitRequested;
     private bool _quitDone;
     private int _suspensions;
+    private StoredSettings? _settings;
+    private HttpText? _http;
+    private UrlOpener? _urls;
 
     public Runtime(SceneCatalogue catalogue, IBackend backend, RuntimeOptions? options = null, EngineLog? log = null, TraceWriter? trace = null)
     {
@@ -43,6 +49,7 @@ public sealed class Runtime : IDisposable
             Log.Trace ??= Trace;
         }
 
+        Random = Options.Seed is { } seed ? new EngineRandom(seed) : new EngineRandom();
         Lifecycle = new Lifecycle(this);
         Calls = new CallScheduler(this);
         Routines = new RoutineRunner(this);
@@ -77,6 +84,30 @@ public sealed class Runtime : IDisposable
     public CallScheduler Calls { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Seedable random numbers (<see cref="RuntimeOptions.Seed"/>).</summary>
+    public EngineRandom Random { get; }
+
+    /// <summary>The persistent string and integer store, saved at quit.</summary>
+    public StoredSettings Settings
+    {
+        get => _settings ??= new StoredSettings(Options.DataFolder ?? CreateTemporaryDataFolder(), Log, Trace.Enabled ? Trace : null);
+        set => _settings = value;
+    }
+
+    /// <summary>One-request text fetches with a short time-out and a size cap.</summary>
+    public HttpText Http
+    {
+        get => _http ??= new HttpText(Log);
+        set => _http = value;
+    }
+
+    /// <summary>Opens http and https links in the platform's browser.</summary>
+    public UrlOpener Urls
+    {
+        get => _urls ??= new UrlOpener(Log);
+        set => _urls = value;
+    }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -298,17 +329,27 @@ public sealed class Runtime : IDisposable
             ReportException("quit handler", ex);
         }
 
+        _settings?.Save();
+
         Backend.Shutdown(this);
     }
 
     public void Dispose()
     {
         Shutdown();
+        _http?.Dispose();
         Trace.Dispose();
         if (_current == this)
         {
             _current = null;
         }
+    }
+
+    private static string CreateTemporaryDataFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ward-rounds-run-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        return dir;
     }
 
     internal void ReportException(string where, Exception ex) =>

@@ -18,6 +18,9 @@ public sealed class RuntimeOptions
     /// </summary>
     public bool DeterministicLoads { get; set; }
 
+    /// <summary>Folder of the stored settings (null: a fresh temporary folder, created on first use).</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Longest real step a frame may take.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
 }
