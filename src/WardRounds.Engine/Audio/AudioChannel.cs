@@ -99,33 +99,8 @@ public sealed class AudioChannel
     /// <summary>One-shots currently held (sounding or paused).</summary>
     public int OneShotCount => _voiceCount;
 
-    /// <summary>
-    /// Playback position of the clip in seconds; 0 when it is not playing. Setting it moves the
-    /// play head (clamped into the clip) without starting or stopping anything.
-    /// </summary>
-    public float Time
-    {
-        get
-        {
-            if (_clip is null || _clip.SampleCount == 0)
-            {
-                return 0f;
-            }
-
-            return (float)(_position / (double)One / _clip.SampleRate);
-        }
-
-        set
-        {
-            if (_clip is null || _clip.SampleCount == 0 || float.IsNaN(value))
-            {
-                return;
-            }
-
-            var samples = Math.Clamp(value * (double)_clip.SampleRate, 0, _clip.SampleCount - 1);
-            _position = (long)(samples * One);
-        }
-    }
+    /// <summary>Playback position of the clip in seconds; 0 unless the clip is playing or paused part-way.</summary>
+    public float Time => _clip is null ? 0f : (float)(_position / (double)One / _clip.SampleRate);
 
     /// <summary>Starts the clip from the beginning and lifts any pause.</summary>
     public void Play()

@@ -107,14 +107,18 @@ public class MixerTests
         channel.Pause();
         Assert.False(channel.IsPlaying);
         Assert.True(channel.IsPaused);
+
+        // A one-shot started while paused waits with the rest.
+        channel.PlayOneShot(Constant(0.1f, 10));
         Assert.All(Mix(mixer, 500), s => Assert.Equal(0f, s));
         mixer.Advance(500);
         Assert.Equal(300f / Rate, channel.Time, 7);
+        Assert.Equal(2, channel.OneShotCount);
 
         channel.UnPause();
         Assert.True(channel.IsPlaying);
         var output = Mix(mixer, 1);
-        Assert.Equal(2 * 0.3f, Left(output, 0), 5);
+        Assert.Equal((2 * 0.3f) + 0.1f, Left(output, 0), 5);
     }
 
     [Fact]
