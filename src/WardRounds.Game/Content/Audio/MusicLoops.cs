@@ -157,7 +157,7 @@ internal static class MusicLoops
 
     private static AudioClip Finish(string name, float[] buffer)
     {
-        // Guards the loop point against any stray tail; the parts already end there.
+        // Guards the loop point against any stray tail; every instrument already ends there.
         Synth.FadeEdges(buffer, 0.002f, 0.02f);
         Synth.Normalize(buffer, MusicPeak);
         return new AudioClip(name, buffer);

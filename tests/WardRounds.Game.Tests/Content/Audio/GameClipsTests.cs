@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using WardRounds.Engine.Audio;
 using WardRounds.Game.Content.Audio;
 
@@ -92,7 +91,7 @@ public class GameClipsTests
 
         Assert.InRange(MathF.Abs(s[^1] - s[0]), 0f, 0.01f);
 
-        // Every second of the loop has music in it: no gap from a misplaced part.
+        // Every second of the loop has music in it: no gap from misplaced notes.
         for (var start = 0; start + music.SampleRate <= s.Length; start += music.SampleRate)
         {
             var sum = 0.0;
