@@ -1,0 +1,20 @@
+using CorvaneMonetization;
+using WardRounds.Game.Audio;
+
+namespace WardRounds.Game.Core;
+
+/// <summary>
+/// The game's class-wide instance fields outlive a run inside one process; a fresh run (a test, the
+/// autoplay player going again) starts from a clean slate through this.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetForNewRun()
+    {
+        GameManager.instance = null;
+        PersistentDataManager.instance = null;
+        MonetizationManager.instance = null;
+        AudioClipsSource.Instance = null;
+        Singleton<SoundManager>.ResetForNewRun();
+    }
+}
