@@ -10,8 +10,10 @@ namespace WardRounds.Engine.Input;
 /// latched, so a press and release reported within one frame still shows as both a press and a
 /// release. State persists until written again, so a backend may report changes only.
 ///
-/// Frames roll over by themselves when the runtime's frame counter moves on (see <see cref="For"/>);
-/// an instance made without a clock rolls over on <see cref="BeginFrame"/>.
+/// Frames roll over by themselves when the runtime's frame counter moves on (see <see cref="For"/>),
+/// at the first read or write of the new frame; an instance made without a clock rolls over on
+/// <see cref="BeginFrame"/>. So write during the frame (in the backend's PollInput): a write made
+/// between two frames belongs to the frame that has just ended, and its edges are lost.
 ///
 /// Screen positions are pixels with the origin at the bottom-left corner. Nothing here allocates
 /// after construction.
