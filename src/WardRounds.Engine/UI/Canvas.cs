@@ -78,13 +78,13 @@ public sealed class Canvas : Component
         localRect = new Rect(0f, 0f, w / s, h / s);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _system = UISystem.For(Runtime);
         _system.AddCanvas(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _system?.RemoveCanvas(this);
     }

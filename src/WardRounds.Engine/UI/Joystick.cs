@@ -64,13 +64,13 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     public void OnPointerUp(PointerEventData eventData) => Recenter();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _movement = MovementInput.For(Runtime);
         _movement.Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Recenter();
         _movement?.Unregister(this);

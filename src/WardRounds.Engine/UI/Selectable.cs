@@ -84,9 +84,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
-    protected internal override void OnEnable() => ApplyLook();
+    protected override void OnEnable() => ApplyLook();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pointersInside = 0;
         _pointerDown = false;

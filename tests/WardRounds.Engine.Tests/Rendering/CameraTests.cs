@@ -62,7 +62,7 @@ public class CameraTests
             b.SharedMaterial = shared;
         });
         run.Frames(1);
-        var tex = new Texture { Name = "Cut" };
+        var tex = new Texture("Cut", 2, 2);
         a!.Material.MainTexture = tex;
         Assert.Same(tex, a.SharedMaterial.MainTexture);
         Assert.Null(shared.MainTexture);

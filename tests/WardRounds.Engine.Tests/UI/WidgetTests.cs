@@ -23,7 +23,7 @@ public class WidgetTests
     [Fact]
     public void Clicking_a_button_runs_its_actions_once_and_traces_the_click()
     {
-        var trace = new TraceWriter { Enabled = true };
+        using var trace = new MemoryTrace();
         using var rig = ButtonScene(out var button, trace);
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -44,7 +44,7 @@ public class WidgetTests
     [Fact]
     public void A_button_that_cannot_be_pressed_does_nothing()
     {
-        var trace = new TraceWriter { Enabled = true };
+        using var trace = new MemoryTrace();
         using var rig = ButtonScene(out var button, trace);
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -69,7 +69,7 @@ public class WidgetTests
     {
         using var rig = ButtonScene(out var button);
         var image = button.GetComponent<Image>()!;
-        image.Color = new Rendering.Color(1f, 0.5f, 0.5f);
+        image.Color = new WardRounds.Engine.Rendering.Color(1f, 0.5f, 0.5f);
         var tints = button.Colors;
 
         rig.Frame(i => i.SetMousePosition(new Vector2(150, 150)));
