@@ -3,6 +3,9 @@ namespace WardRounds.Engine;
 /// <summary>Points of the frame at which engine subsystems step (see <see cref="Runtime.RunFrame"/>).</summary>
 public enum FramePhase
 {
+    /// <summary>Right after the backend reads devices, also while suspended: scripted and simulated input.</summary>
+    InputFeed,
+
     /// <summary>After device input is read: UI events, scripted input.</summary>
     Input,
 

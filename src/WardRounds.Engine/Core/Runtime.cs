@@ -117,6 +117,9 @@ public sealed class Runtime : IDisposable
 
     public bool QuitRequested => _quitRequested;
 
+    /// <summary>The process exit code the run asks for (0 unless something, such as a failed script, set it).</summary>
+    public int ExitCode { get; set; }
+
     /// <summary>
     /// True while something (a full-screen ad) holds the game suspended, as a phone suspends an app:
     /// frames still read input, step overlays, draw and present, but no game step runs and game time
@@ -217,6 +220,7 @@ public sealed class Runtime : IDisposable
         {
             Time.BeginSuspendedFrame(step);
             Backend.PollInput(this);
+            StepSystems(FramePhase.InputFeed);
             StepSystems(FramePhase.Overlay);
             Backend.Render(this);
             Backend.EndFrame(this);
@@ -227,6 +231,7 @@ public sealed class Runtime : IDisposable
 
         // 2. Input.
         Backend.PollInput(this);
+        StepSystems(FramePhase.InputFeed);
         StepSystems(FramePhase.Overlay);
         StepSystems(FramePhase.Input);
 

@@ -1,0 +1,318 @@
+using System.Numerics;
+using WardRounds.Engine.Input;
+using WardRounds.Engine.UI;
+
+namespace WardRounds.Engine.Scripting;
+
+/// <summary>The verbs every script understands.</summary>
+internal static class BuiltInVerbs
+{
+    /// <summary>How long click, drag and tap wait for their widget to become visible and pressable.</summary>
+    public const double WidgetWait = 15.0;
+
+    /// <summary>How long wait-scene and wait-visible wait before failing.</summary>
+    public const double LongWait = 120.0;
+
+    public static void Register()
+    {
+        ScriptPlayer.RegisterVerb("wait", l =>
+        {
+            l.ExpectArgs(1);
+            return new Wait(l.Float(0));
+        });
+        ScriptPlayer.RegisterVerb("wait-scene", l =>
+        {
+            l.ExpectArgs(1);
+            return new WaitScene(l.Args[0]);
+        });
+        ScriptPlayer.RegisterVerb("wait-visible", l =>
+        {
+            l.ExpectArgs(1);
+            return new WaitVisible(l.Args[0]);
+        });
+        ScriptPlayer.RegisterVerb("expect-scene", l =>
+        {
+            l.ExpectArgs(1);
+            return new ExpectScene(l.Args[0]);
+        });
+        ScriptPlayer.RegisterVerb("click", l =>
+        {
+            l.ExpectArgs(1);
+            return new Click(l.Args[0]);
+        });
+        ScriptPlayer.RegisterVerb("press", l =>
+        {
+            l.ExpectArgs(1);
+            return new Press(ParseKey(l.Args[0]));
+        });
+        ScriptPlayer.RegisterVerb("drag", l =>
+        {
+            l.ExpectArgs(2);
+            return new Drag(l.Args[0], l.Args[1]);
+        });
+        ScriptPlayer.RegisterVerb("tap", l =>
+        {
+            l.ExpectArgs(2);
+            return new Tap(l.Args[0], l.Integer(1, min: 1));
+        });
+        ScriptPlayer.RegisterVerb("screenshot", l =>
+        {
+            l.ExpectArgs(1);
+            return new Screenshot(l.Args[0]);
+        });
+        ScriptPlayer.RegisterVerb("quit", l =>
+        {
+            l.ExpectArgs(0);
+            return new Quit();
+        });
+    }
+
+    public static Key ParseKey(string name)
+    {
+        var n = name.Trim();
+        switch (n.ToLowerInvariant())
+        {
+            case "esc":
+                return Key.Escape;
+            case "return":
+                return Key.Enter;
+            case "spacebar":
+                return Key.Space;
+        }
+
+        if (n.Length == 1 && char.IsDigit(n[0]))
+        {
+            return Key.Digit0 + (n[0] - '0');
+        }
+
+        if (Enum.TryParse<Key>(n, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(n, out _))
+        {
+            return key;
+        }
+
+        throw new ScriptFailure($"unknown key '{name}'");
+    }
+
+    private static SceneObject WaitForWidget(ScriptContext ctx, string name, bool pressable, out bool ready)
+    {
+        var obj = ctx.FindVisible(name, pressable);
+        if (obj is not null && ctx.ScreenPointOf(obj) is not null)
+        {
+            ready = true;
+            return obj;
+        }
+
+        if (ctx.CommandTime > WidgetWait)
+        {
+            var any = ctx.FindAll(name);
+            throw new ScriptFailure(any.Count == 0
+                ? $"no object named '{name}'"
+                : $"'{name}' did not become visible{(pressable ? " and interactable" : "")} within {WidgetWait:0} s");
+        }
+
+        ready = false;
+        return null!;
+    }
+
+    private sealed class Wait(float seconds) : IScriptCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx) => ctx.CommandTime + 1e-9 >= seconds ? ScriptStatus.Done : ScriptStatus.Running;
+    }
+
+    private sealed class WaitScene(string scene) : IScriptCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            if (ctx.Runtime.Scenes.ActiveScene.Name == scene)
+            {
+                return ScriptStatus.Done;
+            }
+
+            if (ctx.CommandTime > LongWait)
+            {
+                throw new ScriptFailure($"scene '{scene}' did not become active within {LongWait:0} s (active: '{ctx.Runtime.Scenes.ActiveScene.Name}')");
+            }
+
+            return ScriptStatus.Running;
+        }
+    }
+
+    private sealed class WaitVisible(string name) : IScriptCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            if (ctx.FindVisible(name) is not null)
+            {
+                return ScriptStatus.Done;
+            }
+
+            if (ctx.CommandTime > LongWait)
+            {
+                throw new ScriptFailure($"'{name}' did not become visible within {LongWait:0} s");
+            }
+
+            return ScriptStatus.Running;
+        }
+    }
+
+    private sealed class ExpectScene(string scene) : IInstantCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            var active = ctx.Runtime.Scenes.ActiveScene.Name;
+            return active == scene ? ScriptStatus.Done : throw new ScriptFailure($"expected scene '{scene}' but '{active}' is active");
+        }
+    }
+
+    private sealed class Click(string name) : IScriptCommand
+    {
+        private Vector2 _at;
+        private int _phase;
+
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            switch (_phase)
+            {
+                case 0:
+                    var obj = WaitForWidget(ctx, name, pressable: true, out var ready);
+                    if (!ready)
+                    {
+                        return ScriptStatus.Running;
+                    }
+
+                    _at = ctx.ScreenPointOf(obj)!.Value;
+                    ctx.Input.SetPointer(ScriptContext.ScriptPointer, _at, true);
+                    _phase = 1;
+                    return ScriptStatus.Running;
+                default:
+                    ctx.Input.SetPointer(ScriptContext.ScriptPointer, _at, false);
+                    return ScriptStatus.Done;
+            }
+        }
+    }
+
+    private sealed class Press(Key key) : IScriptCommand
+    {
+        private bool _down;
+
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            if (!_down)
+            {
+                ctx.Input.SetKey(key, true);
+                _down = true;
+                return ScriptStatus.Running;
+            }
+
+            ctx.Input.SetKey(key, false);
+            return ScriptStatus.Done;
+        }
+    }
+
+    private sealed class Drag(string from, string to) : IScriptCommand
+    {
+        private const int MoveFrames = 20;
+        private Vector2 _start;
+        private int _frame = -1;
+
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            if (_frame < 0)
+            {
+                var source = WaitForWidget(ctx, from, pressable: false, out var ready);
+                if (!ready)
+                {
+                    return ScriptStatus.Running;
+                }
+
+                _start = ctx.ScreenPointOf(source)!.Value;
+                ctx.Input.SetPointer(ScriptContext.ScriptPointer, _start, true);
+                _frame = 0;
+                return ScriptStatus.Running;
+            }
+
+            var target = ctx.FindVisible(to) ?? throw new ScriptFailure($"drag target '{to}' is not visible");
+            var end = ctx.ScreenPointOf(target) ?? throw new ScriptFailure($"drag target '{to}' is not on screen");
+            _frame++;
+            var t = Math.Min(1f, _frame / (float)MoveFrames);
+            var p = Vector2.Lerp(_start, end, t * t * (3f - (2f * t)));
+            if (_frame <= MoveFrames)
+            {
+                ctx.Input.SetPointer(ScriptContext.ScriptPointer, p, true);
+                return ScriptStatus.Running;
+            }
+
+            ctx.Input.SetPointer(ScriptContext.ScriptPointer, end, false);
+            return ScriptStatus.Done;
+        }
+    }
+
+    private sealed class Tap(string name, int count) : IScriptCommand
+    {
+        private Vector2 _at;
+        private int _phase;
+
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            if (_phase == 0)
+            {
+                var obj = WaitForWidget(ctx, name, pressable: true, out var ready);
+                if (!ready)
+                {
+                    return ScriptStatus.Running;
+                }
+
+                if (obj.GetComponent<Button>() is { } button)
+                {
+                    // Every tap lands within this one frame.
+                    for (var i = 0; i < count; i++)
+                    {
+                        button.Press();
+                    }
+
+                    return ScriptStatus.Done;
+                }
+
+                _at = ctx.ScreenPointOf(obj)!.Value;
+                _phase = 1;
+            }
+
+            // A widget that is not a button: touches pressed and lifted within each frame, a few fingers at once.
+            var fingers = Math.Min(count, InputState.MaxPointers - 2);
+            for (var i = 0; i < fingers; i++)
+            {
+                ctx.Input.SetPointer(1 + i, _at, true);
+                ctx.Input.SetPointer(1 + i, _at, false);
+            }
+
+            count -= fingers;
+            return count > 0 ? ScriptStatus.Running : ScriptStatus.Done;
+        }
+    }
+
+    private sealed class Screenshot(string path) : IInstantCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            if (ctx.Runtime.Backend is IScreenCapture capture)
+            {
+                capture.CaptureScreenshot(path);
+            }
+            else
+            {
+                ctx.Runtime.Log.Info($"Screenshot {path} skipped: a headless run has no screen.");
+            }
+
+            return ScriptStatus.Done;
+        }
+    }
+
+    private sealed class Quit : IInstantCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            ctx.Runtime.Quit();
+            return ScriptStatus.Done;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace WardRounds.Engine.Scripting;
+
+public enum ScriptStatus
+{
+    Running,
+    Done,
+}
