@@ -15,9 +15,17 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed for random numbers, for repeatable runs.", HelpName = "N" };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many unscaled seconds of the game clock.", HelpName = "SECONDS" };
 
+        var frames = new Option<long?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame to FILE (PNG) when the run ends.", HelpName = "FILE" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (overrides the remembered mode)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen." };
+        var width = new Option<int?>("--width") { Description = "Window width in pixels.", HelpName = "PIXELS" };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels.", HelpName = "PIXELS" };
+        var script = new Option<string?>("--script") { Description = "Play the commands of FILE as a scripted player (see README).", HelpName = "FILE" };
+
         var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -27,6 +35,13 @@ public static class CommandLine
             LogLevel = result.GetValue(logLevel) ?? "information",
             Seed = result.GetValue(seed),
             QuitAfter = result.GetValue(quitAfter),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            Windowed = result.GetValue(windowed),
+            Fullscreen = result.GetValue(fullscreen),
+            Width = result.GetValue(width),
+            Height = result.GetValue(height),
+            ScriptPath = result.GetValue(script),
         }));
         return root;
     }

@@ -28,11 +28,17 @@ public static class GameLauncher
             Seed = options.Seed,
             DeterministicLoads = options.Headless,
             DataFolder = folders.DataFolder,
+            MaxFrames = options.Frames,
         };
         IBackend backend = new HeadlessBackend();
         using var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, runtimeOptions, log, trace);
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
+        if (options.ScriptPath is { } script)
+        {
+            WardRounds.Engine.Scripting.ScriptPlayer.Attach(runtime, script);
+        }
+
         runtime.Run();
-        return 0;
+        return runtime.ExitCode;
     }
 }

@@ -14,4 +14,18 @@ public sealed class LaunchOptions
     public int? Seed { get; set; }
 
     public double? QuitAfter { get; set; }
+
+    public long? Frames { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public bool Windowed { get; set; }
+
+    public bool Fullscreen { get; set; }
+
+    public int? Width { get; set; }
+
+    public int? Height { get; set; }
+
+    public string? ScriptPath { get; set; }
 }
