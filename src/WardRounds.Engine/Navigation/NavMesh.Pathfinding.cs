@@ -69,11 +69,17 @@ public sealed partial class NavMesh
 
     private bool Snap(Vector3 p, out Vector3 onMesh, out int polygon)
     {
+        // Straight down (or up) onto the surface under the point when that is near enough,
+        // else the nearest point of the mesh.
         polygon = FindPolygon(p);
         if (polygon >= 0)
         {
-            onMesh = new Vector3(p.X, HeightOn(polygon, p.X, p.Z), p.Z);
-            return true;
+            float height = HeightOn(polygon, p.X, p.Z);
+            if (MathF.Abs(height - p.Y) <= _settings.MaxSnapDistance)
+            {
+                onMesh = new Vector3(p.X, height, p.Z);
+                return true;
+            }
         }
 
         return FindNearest(p, _settings.MaxSnapDistance, out onMesh, out polygon);

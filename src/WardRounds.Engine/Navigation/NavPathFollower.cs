@@ -170,9 +170,11 @@ public sealed class NavPathFollower
             return;
         }
 
-        // Fastest speed from which braking at Acceleration still stops in time.
-        float wanted = MathF.Min(top, MathF.Sqrt(2f * Acceleration * toStop));
+        // Fastest speed v that, after moving v * dt this step, still leaves room to brake to
+        // rest at Acceleration: v * v + 2 a dt v <= 2 a toStop. Solving for the step after the
+        // move (not before) keeps braking on time at any frame rate.
         float change = Acceleration * dt;
+        float wanted = MathF.Min(top, MathF.Sqrt((change * change) + (2f * Acceleration * toStop)) - change);
         _currentSpeed = _currentSpeed < wanted
             ? MathF.Min(wanted, _currentSpeed + change)
             : MathF.Max(wanted, _currentSpeed - change);
