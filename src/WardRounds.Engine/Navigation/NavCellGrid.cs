@@ -81,8 +81,6 @@ internal sealed class NavCellGrid
         }
     }
 
-    public int Columns => _columns;
-
     /// <summary>Cells overlapping the rectangle, clamped to the grid. Empty (c0 &gt; c1) when it misses.</summary>
     public void GetRange(float minX, float minZ, float maxX, float maxZ, out int c0, out int r0, out int c1, out int r1)
     {
