@@ -9,7 +9,8 @@ namespace WardRounds.Engine;
 /// One run of the engine: the scenes, the clock, the schedulers and the subsystems, stepped one frame
 /// at a time over a backend. Every frame runs in this order:
 ///  1. the clock (unscaled step clamped, scaled step = unscaled x time scale);
-///  2. device input, then <see cref="FramePhase.Input"/> systems (UI events);
+///  2. device input, <see cref="FramePhase.InputFeed"/> (scripted input), <see cref="FramePhase.Overlay"/>
+///     (full-screen ads), then <see cref="FramePhase.Input"/> systems (UI events);
 ///  3. scene-start steps of components that have not started;
 ///  4. per-frame steps, in creation order;
 ///  5. <see cref="FramePhase.Physics"/> systems (trigger enter and leave);
@@ -20,6 +21,8 @@ namespace WardRounds.Engine;
 /// 10. rendering by the backend;
 /// 11. routines waiting for the end of the frame;
 /// 12. a requested scene switch, so the operation that asked for it has always finished.
+/// While the run is suspended (<see cref="Suspend"/>), a frame only reads input, steps the input feeds
+/// and overlays, renders and presents; game time stands still.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
