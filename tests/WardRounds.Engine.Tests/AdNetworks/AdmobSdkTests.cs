@@ -180,6 +180,7 @@ public class AdmobSdkTests
         ad.Loaded += (_, _) =>
         {
             handlerThread = Environment.CurrentManagedThreadId;
+            Thread.Sleep(30); // a slow handler still lands its work on the next frame
             world.Admob.MainThread.ExecuteInUpdate(() => ran.Add((Environment.CurrentManagedThreadId, world.Frame)));
         };
         ad.LoadAd(AdmobAdRequest.CreateDefault());
