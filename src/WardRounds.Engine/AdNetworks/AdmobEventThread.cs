@@ -17,18 +17,6 @@ internal sealed class AdmobEventThread : IDisposable
     private int _inFlight;
     private bool _stopping;
 
-    /// <summary>Events posted and not yet fully raised.</summary>
-    public int InFlight
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _inFlight;
-            }
-        }
-    }
-
     public void Post(Action raise)
     {
         lock (_gate)

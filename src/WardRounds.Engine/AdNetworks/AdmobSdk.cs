@@ -59,11 +59,6 @@ public sealed class AdmobSdk : IAdNetworkStep
     /// <summary>True once <see cref="Initialize"/> has been called.</summary>
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Events posted to the worker thread and not yet raised.</summary>
-    public int EventsInFlight => _events.InFlight;
-
-    internal Runtime Runtime => _runtime;
-
     internal AdOverlay Overlay { get; }
 
     internal static Color BrandColor { get; } = new(0.2f, 0.45f, 0.9f);
