@@ -11,10 +11,14 @@ internal sealed class AdWorld : IDisposable
 {
     public const double Step = 1.0 / 60.0;
 
+    public MemoryLogSink Memory { get; } = new();
+
+    public string[] ErrorLines => Memory.MessagesAt(LogLevel.Error);
+
     public AdWorld(AdNetworkSettings? settings = null, Action<Scene>? build = null, RuntimeOptions? options = null, TraceWriter? trace = null, int width = 1280, int height = 720)
     {
         Backend = new HeadlessBackend(Step, width, height);
-        Runtime = new Runtime(new SceneCatalogue().Add("Ads", build ?? (_ => { })), Backend, options ?? new RuntimeOptions { DeterministicLoads = true }, trace: trace);
+        Runtime = new Runtime(new SceneCatalogue().Add("Ads", build ?? (_ => { })), Backend, options ?? new RuntimeOptions { DeterministicLoads = true }, new EngineLog(console: false, memory: Memory), trace);
         if (settings is not null)
         {
             Runtime.SetService(settings);

@@ -212,7 +212,7 @@ public class AdmobSdkTests
         world.Frames(3);
 
         Assert.Equal([$"a@{frame + 1}", $"b@{frame + 1}", $"c@{frame + 2}"], log);
-        Assert.Contains(world.Runtime.Log.Lines, l => l.StartsWith("E ", StringComparison.Ordinal) && l.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(world.ErrorLines, l => l.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public class AdmobSdkTests
         world.Overlay.TryClose();
         world.Frames(2);
 
-        Assert.Contains(world.Runtime.Log.Lines, l => l.StartsWith("E ", StringComparison.Ordinal) && l.Contains("main thread", StringComparison.Ordinal));
+        Assert.Contains(world.ErrorLines, l => l.Contains("main thread", StringComparison.Ordinal));
         world.RunFor(0.5);
         Assert.False(ad.IsLoaded());
     }
