@@ -23,9 +23,28 @@ public static class CommandLine
         var height = new Option<int?>("--height") { Description = "Window height in pixels.", HelpName = "PIXELS" };
         var script = new Option<string?>("--script") { Description = "Play the commands of FILE as a scripted player (see README).", HelpName = "FILE" };
 
+        var adsFill = new Option<double>("--ads-fill") { Description = "Share of live ad requests the simulated networks fill (0 to 1).", HelpName = "RATE", DefaultValueFactory = _ => 1.0 };
+        var adsLatency = new Option<double>("--ads-latency") { Description = "Seconds a simulated network takes to fill a live ad request.", HelpName = "SECONDS", DefaultValueFactory = _ => 0.5 };
+        adsFill.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<double>();
+            if (v < 0 || v > 1 || double.IsNaN(v))
+            {
+                r.AddError("--ads-fill takes a rate from 0 to 1.");
+            }
+        });
+        adsLatency.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<double>();
+            if (v < 0 || !double.IsFinite(v))
+            {
+                r.AddError("--ads-latency takes a number of seconds, 0 or more.");
+            }
+        });
+
         var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -42,6 +61,8 @@ public static class CommandLine
             Width = result.GetValue(width),
             Height = result.GetValue(height),
             ScriptPath = result.GetValue(script),
+            AdsFill = result.GetValue(adsFill),
+            AdsLatency = result.GetValue(adsLatency),
         }));
         return root;
     }

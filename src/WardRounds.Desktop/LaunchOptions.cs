@@ -28,4 +28,8 @@ public sealed class LaunchOptions
     public int? Height { get; set; }
 
     public string? ScriptPath { get; set; }
+
+    public double AdsFill { get; set; } = 1.0;
+
+    public double AdsLatency { get; set; } = 0.5;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 
@@ -59,6 +60,11 @@ internal static class BuiltInVerbs
         {
             l.ExpectArgs(1);
             return new Screenshot(l.Args[0]);
+        });
+        ScriptPlayer.RegisterVerb("close-ad", l =>
+        {
+            l.ExpectArgs(0);
+            return new CloseAd();
         });
         ScriptPlayer.RegisterVerb("quit", l =>
         {
@@ -304,6 +310,23 @@ internal static class BuiltInVerbs
             }
 
             return ScriptStatus.Done;
+        }
+    }
+
+    /// <summary>Closes the full-screen ad that is open (or opens within 15 s), waiting until it may be closed.</summary>
+    private sealed class CloseAd : IScriptCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            var overlay = AdOverlay.For(ctx.Runtime);
+            if (!overlay.IsFullScreenOpen)
+            {
+                return ctx.CommandTime > WidgetWait
+                    ? throw new ScriptFailure($"no full-screen ad opened within {WidgetWait:0} s")
+                    : ScriptStatus.Running;
+            }
+
+            return overlay.TryClose() ? ScriptStatus.Done : ScriptStatus.Running;
         }
     }
 
