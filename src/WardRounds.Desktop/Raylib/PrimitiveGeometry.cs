@@ -172,6 +172,10 @@ public static class PrimitiveGeometry
         {
             var northPole = i == 0;
             var southPole = i + 2 == rows.Length;
+            if (rows[i] == rows[i + 1])
+            {
+                continue; // a capsule with no straight section: both equator rows coincide
+            }
             for (var j = 0; j < slices; j++)
             {
                 var a = first + i * stride + j;

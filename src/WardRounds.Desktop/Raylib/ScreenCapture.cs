@@ -1,9 +1,10 @@
+using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace WardRounds.Desktop.Raylib;
 
 /// <summary>
-/// Saves what has been drawn so far this frame as a PNG at exactly the given path (raylib's
+/// Saves everything drawn so far this frame as a PNG at exactly the given path (raylib's
 /// TakeScreenshot keeps only the file name). Call after drawing and before EndDrawing, since the
 /// back buffer is undefined after the swap. Encoding a 720p PNG takes tens of milliseconds:
 /// capture on request only.
@@ -24,6 +25,8 @@ public static class ScreenCapture
         {
             Directory.CreateDirectory(folder);
         }
+        // Shapes and text wait in raylib's batch until EndDrawing; draw them before reading back.
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {

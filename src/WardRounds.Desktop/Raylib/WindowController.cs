@@ -75,7 +75,7 @@ public sealed class WindowController : IDisposable
     public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>The windowed geometry that will be saved or restored.</summary>
-    public WindowSettings WindowedSettings => _windowed;
+    public WindowSettings WindowedSettings => _windowed with { };
 
     /// <summary>Throws <see cref="NoDisplayException"/> on Linux when neither X11 nor Wayland is reachable.</summary>
     public static void EnsureDisplay(Func<string, string?> getVariable)

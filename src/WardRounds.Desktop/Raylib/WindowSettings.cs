@@ -15,16 +15,16 @@ public sealed record WindowSettings
     public const int MinSize = 64;
     public const int MaxSize = 16384;
 
-    public int Width { get; init; } = DefaultWidth;
+    public int Width { get; set; } = DefaultWidth;
 
-    public int Height { get; init; } = DefaultHeight;
+    public int Height { get; set; } = DefaultHeight;
 
     /// <summary>Top-left corner on the desktop; null lets the platform place the window.</summary>
-    public int? X { get; init; }
+    public int? X { get; set; }
 
-    public int? Y { get; init; }
+    public int? Y { get; set; }
 
-    public bool Fullscreen { get; init; }
+    public bool Fullscreen { get; set; }
 
     /// <summary>Suffix given to a file that could not be read, which is kept for inspection.</summary>
     public const string DamagedSuffix = ".damaged";
