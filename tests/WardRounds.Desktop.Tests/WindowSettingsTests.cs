@@ -61,26 +61,35 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "  ", false)]
-    [InlineData(":99", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_session_without_a_display_is_refused_with_advice(string? display, string? wayland, bool opens)
+    [InlineData(null, null, true, "--headless")]
+    [InlineData("", "  ", true, "xvfb-run")]
+    [InlineData(null, "wayland-0", true, "XWayland")]   // raylib's Linux build speaks X11 only
+    [InlineData(":77", null, false, ":77")]              // DISPLAY names a server that does not answer
+    [InlineData(":99", null, true, null)]
+    [InlineData(":0", "wayland-0", true, null)]
+    public void A_session_without_a_usable_display_is_refused_with_advice(string? display, string? wayland, bool serverAnswers, string? advice)
     {
-        opens |= !OperatingSystem.IsLinux(); // other platforms always have a desktop
         string? Variable(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
+        var probed = new List<string>();
+        bool Probe(string name)
+        {
+            probed.Add(name);
+            return serverAnswers;
+        }
 
-        var error = Record.Exception(() => WindowController.EnsureDisplay(Variable));
+        var error = Record.Exception(() => WindowController.EnsureDisplay(Variable, Probe));
 
-        if (opens)
+        if (advice is null || !OperatingSystem.IsLinux())
         {
             Assert.Null(error);
         }
         else
         {
-            var refused = Assert.IsType<NoDisplayException>(error);
-            Assert.Contains("--headless", refused.Message);
-            Assert.Contains("xvfb-run", refused.Message);
+            Assert.Contains(advice, Assert.IsType<NoDisplayException>(error).Message);
+        }
+        if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(display))
+        {
+            Assert.Equal([display], probed);
         }
     }
 }

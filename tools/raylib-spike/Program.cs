@@ -78,6 +78,7 @@ Console.WriteLine($"window.json: {File.ReadAllText(settingsPath).ReplaceLineEndi
 Rl.SetWindowSize(1, 1);
 RunFrames(10);
 Console.WriteLine($"1x1 window: {window.Width}x{window.Height}, draws 3D: {window.CanDraw3D}, survived");
+Console.WriteLine($"peak working set {Environment.ProcessId}: {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB");
 return 0;
 
 PhaseResult RunPhase(int count, int warm, bool lit, string? capture, bool draw3D = true, bool drawUi = true)

@@ -166,11 +166,9 @@ public sealed unsafe class FontLibrary : IDisposable
         _disposed = true;
         if (!UsesFallback)
         {
+            // Regular and bold are separate loads even when they come from one file.
             UnloadLoaded(_regular);
-            if (BoldPath != RegularPath)
-            {
-                UnloadLoaded(_bold);
-            }
+            UnloadLoaded(_bold);
         }
     }
 

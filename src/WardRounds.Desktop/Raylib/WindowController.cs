@@ -24,20 +24,15 @@ public sealed class WindowController : IDisposable
     public WindowController(string? settingsPath = null, Action<string>? log = null, bool vsync = true, bool msaa = true)
     {
         _log = log ?? Console.Error.WriteLine;
-        EnsureDisplay(Environment.GetEnvironmentVariable);
+        EnsureDisplay(Environment.GetEnvironmentVariable, X11Probe.CanOpen);
         _settingsPath = settingsPath;
         var settings = settingsPath is null ? new WindowSettings() : WindowSettings.Load(settingsPath, _log);
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0);
-        Rl.SetConfigFlags(flags | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        // The sample count is a soft hint to GLFW: a display without 4x MSAA still opens, without it.
+        var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0);
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(settings.Width, settings.Height, Title);
-        if (!Rl.IsWindowReady() && msaa)
-        {
-            _log("The display offers no 4x multisampling; opening the window without it.");
-            Rl.SetConfigFlags(flags);
-            Rl.InitWindow(settings.Width, settings.Height, Title);
-        }
         if (!Rl.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context); see the raylib log above.");
@@ -77,17 +72,37 @@ public sealed class WindowController : IDisposable
     /// <summary>The windowed geometry that will be saved or restored.</summary>
     public WindowSettings WindowedSettings => _windowed with { };
 
-    /// <summary>Throws <see cref="NoDisplayException"/> on Linux when neither X11 nor Wayland is reachable.</summary>
-    public static void EnsureDisplay(Func<string, string?> getVariable)
+    /// <summary>
+    /// Throws <see cref="NoDisplayException"/> on Linux unless an X server answers. raylib's Linux
+    /// build talks X11 only (Wayland desktops serve it through XWayland), and a failed
+    /// InitWindow takes the whole process down, so this must be checked first.
+    /// </summary>
+    /// <param name="getVariable">Environment lookup.</param>
+    /// <param name="canOpenX11">Tries to connect to the named X display.</param>
+    public static void EnsureDisplay(Func<string, string?> getVariable, Func<string, bool> canOpenX11)
     {
         ArgumentNullException.ThrowIfNull(getVariable);
+        ArgumentNullException.ThrowIfNull(canOpenX11);
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return;
         }
-        if (string.IsNullOrWhiteSpace(getVariable("DISPLAY")) && string.IsNullOrWhiteSpace(getVariable("WAYLAND_DISPLAY")))
+        var display = getVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
         {
-            throw new NoDisplayException();
+            if (string.IsNullOrWhiteSpace(getVariable("WAYLAND_DISPLAY")))
+            {
+                throw new NoDisplayException();
+            }
+            throw new NoDisplayException(
+                "This is a Wayland session without XWayland (DISPLAY is unset), and the window needs X11. " +
+                "Enable XWayland, run the game with --headless, or run it under xvfb-run -a.");
+        }
+        if (!canOpenX11(display))
+        {
+            throw new NoDisplayException(
+                $"The X display \"{display}\" cannot be opened (no server, or access refused). " +
+                "Run the game with --headless, or under xvfb-run -a.");
         }
     }
 
