@@ -36,6 +36,13 @@ if (IntArg("--width", 0) is > 0 and var forcedWidth)
     Rl.SetWindowSize(forcedWidth, IntArg("--height", forcedWidth * 9 / 16));
     RunFrames(5);
 }
+Rl.BeginDrawing();
+Rl.BeginMode3D(scene.Camera);
+var projection = Rlgl.GetMatrixProjection(); // raylib layout: M33 = -(f+n)/(f-n), M34 = -2fn/(f-n)
+Rl.EndMode3D();
+Rl.EndDrawing();
+var (a, b) = (projection.M33, projection.M34);
+Console.WriteLine($"BeginMode3D projection: near {b / (a - 1f):G4}, far {b / (a + 1f):G4}, vertical fov {scene.Camera.FovY} deg");
 var warmup = 30;
 const int rounds = 5;
 var oursRounds = new PhaseResult[rounds];
@@ -266,33 +273,16 @@ internal sealed class Scene
         }
     }
 
-    private readonly Material _defaultMaterial = Rl.LoadMaterialDefault();
-    private static readonly string _skip = Environment.GetEnvironmentVariable("SPIKE_SKIP") ?? "";
-
     public void DrawLit()
     {
-        foreach (var (batchMeshes, material) in _skip.Contains("batches") ? [] : _batches)
+        foreach (var (batchMeshes, material) in _batches)
         {
             foreach (var mesh in batchMeshes)
             {
-                if (_skip.Contains("default"))
-                {
-                    Rl.DrawMesh(mesh, _defaultMaterial, Matrix4x4.Identity);
-                }
-                else
-                {
-                    _lit.Draw(mesh, material, Matrix4x4.Identity);
-                }
+                _lit.Draw(mesh, material, Matrix4x4.Identity);
             }
         }
-        if (!_skip.Contains("instanced"))
-        {
-            _lit.DrawInstanced(_meshes.Cube, _orange, _moving);
-        }
-        if (_skip.Contains("prims"))
-        {
-            return;
-        }
+        _lit.DrawInstanced(_meshes.Cube, _orange, _moving);
         _lit.Draw(_meshes.Sphere, _white, Matrix4x4.CreateScale(1.6f) * Matrix4x4.CreateTranslation(1.5f, 0.8f, 1.5f));
         _lit.Draw(_meshes.Sphere, _red, Matrix4x4.CreateTranslation(-4f, 0.5f, 3f));
         _lit.Draw(_meshes.Sphere, _teal, Matrix4x4.CreateScale(0.7f) * Matrix4x4.CreateTranslation(6.5f, 0.35f, -2f));
