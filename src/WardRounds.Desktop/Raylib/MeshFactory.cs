@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace WardRounds.Desktop.Raylib;
+
+/// <summary>
+/// Uploads meshes to the GPU once and unloads them all on dispose. The stock primitives are
+/// built on first use with the usual scene sizes: unit cube, sphere of diameter 1, cylinder and
+/// capsule of radius 0.5 and height 2, plane of 10 x 10 units. Needs an open window.
+/// </summary>
+public sealed unsafe class MeshFactory : IDisposable
+{
+    private readonly List<Mesh> _owned = new();
+    private Mesh? _cube;
+    private Mesh? _sphere;
+    private Mesh? _cylinder;
+    private Mesh? _capsule;
+    private Mesh? _plane;
+    private bool _disposed;
+
+    public Mesh Cube => _cube ??= Upload(PrimitiveGeometry.Cube(Vector3.One));
+
+    public Mesh Sphere => _sphere ??= Upload(PrimitiveGeometry.Sphere(0.5f));
+
+    public Mesh Cylinder => _cylinder ??= Upload(PrimitiveGeometry.Cylinder(0.5f, 2f));
+
+    public Mesh Capsule => _capsule ??= Upload(PrimitiveGeometry.Capsule(0.5f, 2f));
+
+    public Mesh Plane => _plane ??= Upload(PrimitiveGeometry.Plane(10f, 10f, 10, 10));
+
+    /// <summary>Number of meshes this factory has uploaded and still owns.</summary>
+    public int MeshCount => _owned.Count;
+
+    /// <summary>Uploads plain arrays, split into several meshes when they exceed the 16-bit index limit.</summary>
+    public Mesh[] FromArrays(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
+    {
+        var batch = new MeshBatchBuilder();
+        batch.Add(positions, normals, uvs, indices, Matrix4x4.Identity);
+        return Upload(batch);
+    }
+
+    /// <summary>Uploads everything merged in <paramref name="batch"/> and empties it.</summary>
+    public Mesh[] Upload(MeshBatchBuilder batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        var parts = batch.Build();
+        var meshes = new Mesh[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            meshes[i] = Upload(parts[i]);
+        }
+        return meshes;
+    }
+
+    public Mesh Upload(MeshData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount)
+        {
+            // raylib frees these with its own allocator in UnloadMesh, so allocate with it too.
+            Vertices = (float*)Rl.MemAlloc((uint)(data.VertexCount * sizeof(Vector3))),
+            Normals = (float*)Rl.MemAlloc((uint)(data.VertexCount * sizeof(Vector3))),
+            TexCoords = (float*)Rl.MemAlloc((uint)(data.VertexCount * sizeof(Vector2))),
+            Indices = (ushort*)Rl.MemAlloc((uint)(data.Indices.Length * sizeof(ushort))),
+        };
+        data.Positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, data.VertexCount));
+        data.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, data.VertexCount));
+        data.Uvs.AsSpan().CopyTo(new Span<Vector2>(mesh.TexCoords, data.VertexCount));
+        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        Rl.UploadMesh(ref mesh, false);
+        _owned.Add(mesh);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var mesh in _owned)
+        {
+            Rl.UnloadMesh(mesh);
+        }
+        _owned.Clear();
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace WardRounds.Desktop.Raylib;
+
+/// <summary>
+/// Generates the stock primitives on the CPU, centred on the origin with Y up, so they can be
+/// uploaded as they are or merged into static batches. Triangles wind counter-clockwise seen
+/// from outside.
+/// </summary>
+public static class PrimitiveGeometry
+{
+    public static MeshData Cube(Vector3 size)
+    {
+        var builder = new GeometryBuilder();
+        var half = size * 0.5f;
+        // Each face: outward normal n and in-plane axes u, v with u x v = n.
+        AddCubeFace(builder, half, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        AddCubeFace(builder, half, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        AddCubeFace(builder, half, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        AddCubeFace(builder, half, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        AddCubeFace(builder, half, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        AddCubeFace(builder, half, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return builder.ToMeshData();
+    }
+
+    public static MeshData Sphere(float radius, int rings = 16, int slices = 24)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
+        var builder = new GeometryBuilder();
+        Span<LatitudeRow> rows = stackalloc LatitudeRow[rings + 1];
+        for (var i = 0; i <= rings; i++)
+        {
+            rows[i] = new LatitudeRow(MathF.PI * i / rings, 0f, (float)i / rings);
+        }
+        AddLatitudeRows(builder, rows, radius, slices);
+        return builder.ToMeshData();
+    }
+
+    /// <summary>A capsule of the given total height (at least two radii) standing on Y.</summary>
+    public static MeshData Capsule(float radius, float height, int rings = 16, int slices = 24)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
+        if (rings % 2 != 0)
+        {
+            rings++;
+        }
+        var offset = MathF.Max(0f, height * 0.5f - radius);
+        var total = 2f * (offset + radius);
+        var builder = new GeometryBuilder();
+        // Top hemisphere raised by the offset, bottom one lowered; the two equator rows
+        // enclose the straight middle section.
+        Span<LatitudeRow> rows = stackalloc LatitudeRow[rings + 2];
+        var half = rings / 2;
+        for (var i = 0; i <= half; i++)
+        {
+            var theta = MathF.PI * i / rings;
+            rows[i] = new LatitudeRow(theta, offset, (radius - radius * MathF.Cos(theta)) / total);
+        }
+        for (var i = half; i <= rings; i++)
+        {
+            var theta = MathF.PI * i / rings;
+            rows[i + 1] = new LatitudeRow(theta, -offset, (2f * offset + radius - radius * MathF.Cos(theta)) / total);
+        }
+        AddLatitudeRows(builder, rows, radius, slices);
+        return builder.ToMeshData();
+    }
+
+    /// <summary>A closed cylinder of the given height standing on Y.</summary>
+    public static MeshData Cylinder(float radius, float height, int slices = 24)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
+        var builder = new GeometryBuilder();
+        var top = height * 0.5f;
+        var first = builder.VertexCount;
+        for (var j = 0; j <= slices; j++)
+        {
+            var direction = Around(j, slices);
+            var u = (float)j / slices;
+            builder.AddVertex(new Vector3(direction.X * radius, top, direction.Z * radius), direction, new Vector2(u, 0f));
+            builder.AddVertex(new Vector3(direction.X * radius, -top, direction.Z * radius), direction, new Vector2(u, 1f));
+        }
+        for (var j = 0; j < slices; j++)
+        {
+            var a = first + 2 * j;
+            builder.AddTriangle(a, a + 1, a + 3);
+            builder.AddTriangle(a, a + 3, a + 2);
+        }
+        AddCap(builder, radius, top, slices, Vector3.UnitY);
+        AddCap(builder, radius, -top, slices, -Vector3.UnitY);
+        return builder.ToMeshData();
+    }
+
+    /// <summary>A flat grid on the XZ plane facing +Y.</summary>
+    public static MeshData Plane(float width, float length, int resolutionX = 1, int resolutionZ = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(resolutionX, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(resolutionZ, 1);
+        var builder = new GeometryBuilder();
+        for (var k = 0; k <= resolutionZ; k++)
+        {
+            for (var i = 0; i <= resolutionX; i++)
+            {
+                var u = (float)i / resolutionX;
+                var v = (float)k / resolutionZ;
+                builder.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * length), Vector3.UnitY, new Vector2(u, v));
+            }
+        }
+        var stride = resolutionX + 1;
+        for (var k = 0; k < resolutionZ; k++)
+        {
+            for (var i = 0; i < resolutionX; i++)
+            {
+                var a = k * stride + i;
+                var b = a + stride;
+                builder.AddTriangle(a, b, b + 1);
+                builder.AddTriangle(a, b + 1, a + 1);
+            }
+        }
+        return builder.ToMeshData();
+    }
+
+    private static void AddCubeFace(GeometryBuilder builder, Vector3 half, Vector3 normal, Vector3 u, Vector3 v)
+    {
+        var centre = normal * half;
+        var du = u * Vector3.Abs(u * half).Length();
+        var dv = v * Vector3.Abs(v * half).Length();
+        builder.AddQuad(centre - du - dv, centre + du - dv, centre + du + dv, centre - du + dv, normal);
+    }
+
+    private static void AddCap(GeometryBuilder builder, float radius, float y, int slices, Vector3 normal)
+    {
+        var centre = builder.AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        var first = builder.VertexCount;
+        for (var j = 0; j <= slices; j++)
+        {
+            var direction = Around(j, slices);
+            builder.AddVertex(direction * radius + new Vector3(0f, y, 0f), normal, new Vector2(0.5f + 0.5f * direction.X, 0.5f - 0.5f * direction.Z));
+        }
+        var up = normal.Y > 0f;
+        for (var j = 0; j < slices; j++)
+        {
+            if (up)
+            {
+                builder.AddTriangle(centre, first + j, first + j + 1);
+            }
+            else
+            {
+                builder.AddTriangle(centre, first + j + 1, first + j);
+            }
+        }
+    }
+
+    /// <summary>Rows of a latitude-longitude surface, from the north pole downwards.</summary>
+    private static void AddLatitudeRows(GeometryBuilder builder, ReadOnlySpan<LatitudeRow> rows, float radius, int slices)
+    {
+        var first = builder.VertexCount;
+        var stride = slices + 1;
+        foreach (var row in rows)
+        {
+            var sin = MathF.Sin(row.Theta);
+            var cos = MathF.Cos(row.Theta);
+            for (var j = 0; j <= slices; j++)
+            {
+                var around = Around(j, slices);
+                var normal = new Vector3(around.X * sin, cos, around.Z * sin);
+                builder.AddVertex(normal * radius + new Vector3(0f, row.Offset, 0f), normal, new Vector2((float)j / slices, row.V));
+            }
+        }
+        for (var i = 0; i + 1 < rows.Length; i++)
+        {
+            var northPole = i == 0;
+            var southPole = i + 2 == rows.Length;
+            if (rows[i] == rows[i + 1])
+            {
+                continue; // a capsule with no straight section: both equator rows coincide
+            }
+            for (var j = 0; j < slices; j++)
+            {
+                var a = first + i * stride + j;
+                var b = a + stride;
+                // Skip the zero-area triangles that touch a pole.
+                if (!southPole)
+                {
+                    builder.AddTriangle(a, b, b + 1);
+                }
+                if (!northPole)
+                {
+                    builder.AddTriangle(a, b + 1, a + 1);
+                }
+            }
+        }
+    }
+
+    private static Vector3 Around(int step, int steps)
+    {
+        var phi = MathF.Tau * step / steps;
+        return new Vector3(MathF.Sin(phi), 0f, MathF.Cos(phi));
+    }
+
+    private readonly record struct LatitudeRow(float Theta, float Offset, float V);
+}
