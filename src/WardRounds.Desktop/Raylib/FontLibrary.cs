@@ -17,8 +17,8 @@ namespace WardRounds.Desktop.Raylib;
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
-    private static readonly int[] _defaultSizes = [16, 24, 32, 48, 72];
-    private static readonly int[] _extraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
+    private static readonly int[] DefaultSizes = [16, 24, 32, 48, 72];
+    private static readonly int[] ExtraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
 
     private readonly int[] _sizes;
     private readonly Font[] _regular;
@@ -35,7 +35,7 @@ public sealed unsafe class FontLibrary : IDisposable
     public FontLibrary(string family = "DejaVu Sans", int[]? sizes = null, Action<string>? log = null)
     {
         log ??= Console.Error.WriteLine;
-        _sizes = (int[])(sizes ?? _defaultSizes).Clone();
+        _sizes = (int[])(sizes ?? DefaultSizes).Clone();
         if (_sizes.Length == 0 || Array.Exists(_sizes, s => s <= 0))
         {
             throw new ArgumentException("Font sizes must be positive and at least one.", nameof(sizes));
@@ -68,7 +68,7 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
-    public static ReadOnlySpan<int> DefaultSizes => _defaultSizes;
+    public static ReadOnlySpan<int> DefaultSizes => DefaultSizes;
 
     /// <summary>True when no system font could be loaded and raylib's built-in font is used.</summary>
     public bool UsesFallback { get; }
@@ -221,12 +221,12 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private bool TryLoad(string path, Font[] into)
     {
-        var codepoints = new int[224 + _extraCodepoints.Length];
+        var codepoints = new int[224 + ExtraCodepoints.Length];
         for (var i = 0; i < 224; i++)
         {
             codepoints[i] = 32 + i;
         }
-        _extraCodepoints.CopyTo(codepoints, 224);
+        ExtraCodepoints.CopyTo(codepoints, 224);
         var utf8Path = Encoding.UTF8.GetBytes(path + "\0");
         for (var i = 0; i < _sizes.Length; i++)
         {
