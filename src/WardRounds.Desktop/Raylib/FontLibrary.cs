@@ -17,7 +17,7 @@ namespace WardRounds.Desktop.Raylib;
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
-    private static readonly int[] DefaultSizes = [16, 24, 32, 48, 72];
+    private static readonly int[] StandardSizes = [16, 24, 32, 48, 72];
     private static readonly int[] ExtraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
 
     private readonly int[] _sizes;
@@ -35,7 +35,7 @@ public sealed unsafe class FontLibrary : IDisposable
     public FontLibrary(string family = "DejaVu Sans", int[]? sizes = null, Action<string>? log = null)
     {
         log ??= Console.Error.WriteLine;
-        _sizes = (int[])(sizes ?? DefaultSizes).Clone();
+        _sizes = (int[])(sizes ?? StandardSizes).Clone();
         if (_sizes.Length == 0 || Array.Exists(_sizes, s => s <= 0))
         {
             throw new ArgumentException("Font sizes must be positive and at least one.", nameof(sizes));
@@ -68,7 +68,7 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
-    public static ReadOnlySpan<int> DefaultSizes => DefaultSizes;
+    public static ReadOnlySpan<int> DefaultSizes => StandardSizes;
 
     /// <summary>True when no system font could be loaded and raylib's built-in font is used.</summary>
     public bool UsesFallback { get; }
