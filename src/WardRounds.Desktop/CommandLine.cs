@@ -42,9 +42,11 @@ public static class CommandLine
             }
         });
 
+        var adConfigUrl = new Option<string?>("--ad-config-url") { Description = "Fetch the remote ad configuration from URL instead of the game's own address.", HelpName = "URL" };
+
         var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -63,6 +65,7 @@ public static class CommandLine
             ScriptPath = result.GetValue(script),
             AdsFill = result.GetValue(adsFill),
             AdsLatency = result.GetValue(adsLatency),
+            AdConfigUrl = result.GetValue(adConfigUrl),
         }));
         return root;
     }

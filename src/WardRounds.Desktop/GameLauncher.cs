@@ -33,6 +33,7 @@ public static class GameLauncher
         IBackend backend = new HeadlessBackend();
         using var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, runtimeOptions, log, trace);
         runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
+        runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = options.AdConfigUrl });
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
         if (options.ScriptPath is { } script)
         {

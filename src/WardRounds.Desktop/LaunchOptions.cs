@@ -32,4 +32,6 @@ public sealed class LaunchOptions
     public double AdsFill { get; set; } = 1.0;
 
     public double AdsLatency { get; set; } = 0.5;
+
+    public string? AdConfigUrl { get; set; }
 }

@@ -1,0 +1,81 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineTexture = WardRounds.Engine.Rendering.Texture;
+using Rl = Raylib_cs.Raylib;
+
+namespace WardRounds.Desktop;
+
+/// <summary>GPU copies of the engine's textures, uploaded once and updated when a texture changes.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<Entry> _all = new();
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            _entries.Add(texture, entry);
+            _all.Add(entry);
+        }
+
+        if (entry.Version != texture.Version)
+        {
+            Upload(texture, entry);
+        }
+
+        return entry.Gpu;
+    }
+
+    private static void Upload(EngineTexture texture, Entry entry)
+    {
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (entry.Version != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            {
+                Rl.UpdateTexture(entry.Gpu, pixels);
+            }
+            else
+            {
+                if (entry.Version != 0)
+                {
+                    Rl.UnloadTexture(entry.Gpu);
+                }
+
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                entry.Gpu = Rl.LoadTextureFromImage(image);
+            }
+        }
+
+        Rl.SetTextureFilter(entry.Gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Rl.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
+        entry.Version = texture.Version;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _all)
+        {
+            if (e.Version != 0)
+            {
+                Rl.UnloadTexture(e.Gpu);
+            }
+        }
+
+        _all.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+    }
+}
