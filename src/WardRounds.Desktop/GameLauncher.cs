@@ -1,5 +1,6 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Diagnostics;
+using WardRounds.Desktop.Raylib;
 using WardRounds.Engine.Storage;
 using WardRounds.Game.Content;
 
@@ -8,6 +9,9 @@ namespace WardRounds.Desktop;
 /// <summary>Sets up the folders, log, trace and backend for one run and drives the frame loop.</summary>
 public static class GameLauncher
 {
+    /// <summary>Stored setting: "True" suspends the game while the window is not focused.</summary>
+    public const string PauseOnFocusLossKey = "pause_on_focus_loss";
+
     public static int Run(LaunchOptions options)
     {
         var folders = DataFolders.Resolve(options.DataDir);
@@ -30,8 +34,31 @@ public static class GameLauncher
             DataFolder = folders.DataFolder,
             MaxFrames = options.Frames,
         };
-        IBackend backend = new HeadlessBackend();
+        DesktopBackend? window = null;
+        IBackend backend;
+        if (options.Headless)
+        {
+            backend = new HeadlessBackend();
+        }
+        else
+        {
+            try
+            {
+                var pauseOnFocusLoss = new StoredSettings(folders.DataFolder, log).GetString(PauseOnFocusLossKey, "False").Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+                window = new DesktopBackend(log, folders.DataFolder, options.ScreenshotPath, pauseOnFocusLoss, options.Fullscreen ? true : options.Windowed ? false : null, options.Width, options.Height);
+            }
+            catch (NoDisplayException ex)
+            {
+                log.Error(ex.Message);
+                return 1;
+            }
+
+            backend = window;
+        }
+
+        using var owned = window;
         using var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, runtimeOptions, log, trace);
+        window?.Attach(runtime);
         runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
         runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = options.AdConfigUrl });
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");

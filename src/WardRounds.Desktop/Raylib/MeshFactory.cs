@@ -74,6 +74,20 @@ public sealed unsafe class MeshFactory : IDisposable
         return mesh;
     }
 
+    /// <summary>Frees one mesh this factory uploaded (a static batch that is being rebuilt).</summary>
+    public void Unload(Mesh mesh)
+    {
+        for (var i = 0; i < _owned.Count; i++)
+        {
+            if (_owned[i].VaoId == mesh.VaoId)
+            {
+                Rl.UnloadMesh(_owned[i]);
+                _owned.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)

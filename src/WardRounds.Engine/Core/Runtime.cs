@@ -263,6 +263,13 @@ public sealed class Runtime : IDisposable
         return !CheckQuit();
     }
 
+    /// <summary>True during a frame after which the run will end (the frame limit or quit time is reached, or quit was asked).</summary>
+    public bool EndsAfterThisFrame =>
+        _quitRequested
+        || (Options.MaxFrames is { } max && Time.FrameCount >= max)
+        || (Options.QuitAfterSeconds is { } secs && Time.UnscaledTime + 1e-9 >= secs)
+        || Backend.CloseRequested;
+
     private bool CheckQuit()
     {
         if (Options.MaxFrames is { } max && Time.FrameCount >= max)
