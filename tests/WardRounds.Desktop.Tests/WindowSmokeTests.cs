@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+namespace WardRounds.Desktop.Tests;
+
+/// <summary>
+/// Opens the real game window (under Xvfb when there is no display), draws, captures a PNG and checks
+/// that it shows a scene rather than a blank frame. Skipped, with the reason, only where no display can
+/// be had at all.
+/// </summary>
+public class WindowSmokeTests
+{
+    [SkippableFact]
+    public void TheWindowDrawsTheSceneAndTheScriptedClickIsTraced()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "shot.png");
+        var trace = Path.Combine(dir, "trace.jsonl");
+        var script = Path.Combine(dir, "click.script");
+        File.WriteAllText(script, "wait 0.5\nclick StartButton\nwait 0.3\nscreenshot " + shot + "\nquit\n");
+
+        var run = DesktopProcess.Run(["--script", script, "--trace", trace, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(90));
+        Skip.If(run.NoDisplay, "No display and no xvfb-run on this machine: install xvfb to run the window test.");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+
+        var png = PngImage.Load(shot);
+        Assert.Equal(1280, png.Width);
+        Assert.Equal(720, png.Height);
+        var colours = new HashSet<int>();
+        for (var y = 0; y < png.Height; y += 7)
+        {
+            for (var x = 0; x < png.Width; x += 7)
+            {
+                var (r, g, b) = png[x, y];
+                colours.Add((r >> 3 << 10) | (g >> 3 << 5) | (b >> 3));
+            }
+        }
+
+        Assert.True(colours.Count > 40, $"only {colours.Count} distinct colours: the frame looks blank");
+        Assert.Contains(File.ReadLines(trace), l => l.Contains("\"kind\":\"click\",\"object\":\"StartButton\"", StringComparison.Ordinal));
+        Directory.Delete(dir, recursive: true);
+    }
+}
+
+/// <summary>Starts the built desktop program, inside xvfb-run when the session has no display.</summary>
+internal static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string Output, bool NoDisplay);
+
+    public static Result Run(IReadOnlyList<string> args, TimeSpan timeout)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "WardRounds.Desktop.dll");
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var xvfb = FindOnPath("xvfb-run");
+        if (!hasDisplay && xvfb is null)
+        {
+            return new Result(-1, "", NoDisplay: true);
+        }
+
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (hasDisplay)
+        {
+            psi.FileName = "dotnet";
+        }
+        else
+        {
+            psi.FileName = xvfb!;
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            return new Result(-2, "timed out", false);
+        }
+
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, false);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+}
