@@ -374,10 +374,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ownedMaterials.Add(lit);
         }
 
-        // Unlit and emissive looks are folded into the colour the shader receives.
         var c = m.Color;
         var e = m.Emission;
-        lit.Colour = m.Unlit ? new Vector4(c.R * 4f, c.G * 4f, c.B * 4f, c.A) : new Vector4(c.R + e.R, c.G + e.G, c.B + e.B, c.A);
+        lit.Colour = new Vector4(c.R, c.G, c.B, c.A);
+        lit.Emission = new Vector3(e.R, e.G, e.B) * e.A;
+        lit.Unlit = m.Unlit;
+        lit.UvScale = m.TextureScale;
         lit.Texture = m.MainTexture is { } tex ? _textures.Get(tex) : _white;
         return lit;
     }

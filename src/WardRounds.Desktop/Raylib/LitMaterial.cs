@@ -39,6 +39,15 @@ public sealed unsafe class LitMaterial : IDisposable
         }
     }
 
+    /// <summary>How often the texture repeats across the surface.</summary>
+    public Vector2 UvScale { get; set; } = Vector2.One;
+
+    /// <summary>Light the surface gives off itself, added after lighting.</summary>
+    public Vector3 Emission { get; set; }
+
+    /// <summary>Drawn in its own colour, ignoring the scene's lights.</summary>
+    public bool Unlit { get; set; }
+
     public Texture2D Texture
     {
         get => _material.Maps[(int)MaterialMapIndex.Albedo].Texture;

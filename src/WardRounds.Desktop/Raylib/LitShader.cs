@@ -27,6 +27,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec2 uvScale;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -45,7 +46,7 @@ public sealed unsafe class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * uvScale;
         }
         """;
 
@@ -69,6 +70,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 fogColour;
         uniform vec2 fogStartEnd;
+        uniform vec3 emission;
+        uniform float unlit;
 
         out vec4 finalColor;
 
@@ -84,7 +87,7 @@ public sealed unsafe class LitShader : IDisposable
                 float fade = clamp(1.0 - distance / pointPositionRange[i].w, 0.0, 1.0);
                 light += pointColour[i] * (fade * fade) * max(dot(normal, toLight / max(distance, 0.0001)), 0.0);
             }
-            vec3 colour = albedo.rgb * light;
+            vec3 colour = mix(albedo.rgb * light, albedo.rgb, unlit) + emission;
             float fog = smoothstep(fogStartEnd.x, fogStartEnd.y, length(viewPosition - fragPosition));
             finalColor = vec4(mix(colour, fogColour, fog), albedo.a);
         }
@@ -171,6 +174,7 @@ public sealed unsafe class LitShader : IDisposable
     public void Draw(Mesh mesh, LitMaterial material, in Matrix4x4 world)
     {
         ArgumentNullException.ThrowIfNull(material);
+        _standard.SetSurface(material);
         Rl.DrawMesh(mesh, material.For(_standard.Shader), Matrix4x4.Transpose(world));
     }
 
@@ -182,6 +186,7 @@ public sealed unsafe class LitShader : IDisposable
         {
             return;
         }
+        _instanced.SetSurface(material);
         if (_instanceScratch.Length < worlds.Length)
         {
             _instanceScratch = new Matrix4x4[Math.Max(worlds.Length, _instanceScratch.Length * 2)];
@@ -208,8 +213,12 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>One compiled variant with its uniform locations looked up once.</summary>
-    private readonly struct Program
+    private sealed class Program
     {
+        private Vector2 _uvScale = new(float.NaN);
+        private Vector3 _emission = new(float.NaN);
+        private float _unlit = float.NaN;
+
         private Program(Shader shader)
         {
             Shader = shader;
@@ -222,6 +231,38 @@ public sealed unsafe class LitShader : IDisposable
             ViewPosition = Rl.GetShaderLocation(shader, "viewPosition");
             FogColour = Rl.GetShaderLocation(shader, "fogColour");
             FogStartEnd = Rl.GetShaderLocation(shader, "fogStartEnd");
+            UvScale = Rl.GetShaderLocation(shader, "uvScale");
+            Emission = Rl.GetShaderLocation(shader, "emission");
+            Unlit = Rl.GetShaderLocation(shader, "unlit");
+        }
+
+        public int UvScale { get; }
+
+        public int Emission { get; }
+
+        public int Unlit { get; }
+
+        /// <summary>Per-material surface values, sent only when they differ from the last draw's.</summary>
+        public void SetSurface(LitMaterial m)
+        {
+            if (m.UvScale != _uvScale)
+            {
+                _uvScale = m.UvScale;
+                SetVec2(UvScale, _uvScale);
+            }
+
+            if (m.Emission != _emission)
+            {
+                _emission = m.Emission;
+                SetVec3(Emission, _emission);
+            }
+
+            var unlit = m.Unlit ? 1f : 0f;
+            if (unlit != _unlit)
+            {
+                _unlit = unlit;
+                Rl.SetShaderValue(Shader, Unlit, &unlit, ShaderUniformDataType.Float);
+            }
         }
 
         public Shader Shader { get; }

@@ -21,7 +21,7 @@ public sealed class Material
     /// <summary>Texture repeats across the surface (1, 1 = once).</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
 
-    /// <summary>Added light that ignores the scene's lights (screens, glowing guides).</summary>
+    /// <summary>Light the surface gives off itself (screens, glowing guides); alpha scales its strength.</summary>
     public Color Emission { get; set; } = new(0, 0, 0, 0);
 
     /// <summary>Drawn with its colour only, ignoring the scene's lights.</summary>
