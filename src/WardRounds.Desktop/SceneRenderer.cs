@@ -31,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Raylib_cs.Mesh> _batchMeshes = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly Raylib_cs.Mesh[]?[] _primitiveMeshes = new Raylib_cs.Mesh[]?[(int)PrimitiveKind.Custom];
+    private readonly Dictionary<(PrimitiveKind, EngineMaterial), InstanceGroup> _instances = new();
+    private readonly List<InstanceGroup> _instanceOrder = new();
     private readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
     private int _batchedScene = -1;
     private Texture2D _white;
@@ -104,8 +106,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r);
+            if (r.Mesh.Kind != PrimitiveKind.Custom)
+            {
+                Queue(r);
+            }
+            else
+            {
+                DrawRenderer(r);
+            }
         }
+
+        FlushInstances();
 
         if (_transparent.Count > 0)
         {
@@ -127,6 +138,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Collects a primitive renderer for one instanced draw per primitive and material.</summary>
+    private void Queue(MeshRenderer r)
+    {
+        var key = (r.Mesh.Kind, r.SharedMaterial);
+        if (!_instances.TryGetValue(key, out var group))
+        {
+            group = new InstanceGroup(r.SharedMaterial, MeshesFor(r.Mesh)[0]);
+            _instances[key] = group;
+            _instanceOrder.Add(group);
+        }
+
+        group.Add(r.Transform.WorldMatrix);
+    }
+
+    private void FlushInstances()
+    {
+        foreach (var g in _instanceOrder)
+        {
+            if (g.Count == 0)
+            {
+                continue;
+            }
+
+            var material = Lit(g.Material);
+            if (g.Count == 1)
+            {
+                _shader.Draw(g.Mesh, material, g.Matrices[0]);
+            }
+            else
+            {
+                _shader.DrawInstanced(g.Mesh, material, g.Matrices.AsSpan(0, g.Count));
+            }
+
+            DrawCalls++;
+            g.Count = 0;
+        }
     }
 
     private void DrawRenderer(MeshRenderer r)
@@ -382,6 +431,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.UvScale = m.TextureScale;
         lit.Texture = m.MainTexture is { } tex ? _textures.Get(tex) : _white;
         return lit;
+    }
+
+    private sealed class InstanceGroup(EngineMaterial material, Raylib_cs.Mesh mesh)
+    {
+        public EngineMaterial Material { get; } = material;
+
+        public Raylib_cs.Mesh Mesh { get; } = mesh;
+
+        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Matrices.Length)
+            {
+                var bigger = new Matrix4x4[Count * 2];
+                Matrices.CopyTo(bigger, 0);
+                Matrices = bigger;
+            }
+
+            Matrices[Count++] = m;
+        }
     }
 
     private static Raylib_cs.Color ToRl(Engine.Rendering.Color c)
