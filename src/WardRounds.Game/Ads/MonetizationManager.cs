@@ -74,7 +74,8 @@ public sealed class MonetizationManager : Component
     /// <summary>Set-up. The remote configuration has been applied by now (creation steps run first).</summary>
     protected override void Start()
     {
-        var data = MData ??= new MonetizationData();
+        // The record is authored on both this and the game manager; without ours, share theirs.
+        var data = MData ??= Live.OrNull(GameManager.instance)?.MData ?? new MonetizationData();
         var testing = data.isTesting;
         var admob = AdmobSdk.For(Runtime);
         unity = new UnityMonetization(UnityAdsSdk.For(Runtime), UnityId, testing);
