@@ -203,8 +203,9 @@ public sealed class SceneManager
     {
         foreach (var scene in ScenesInOrder())
         {
-            foreach (var root in scene.RootObjects)
+            for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
             {
+                var root = scene.RootObjects[iroot];
                 var c = root.GetComponentInChildren<T>(includeInactive);
                 if (c is not null)
                 {
@@ -221,8 +222,9 @@ public sealed class SceneManager
     {
         foreach (var scene in ScenesInOrder())
         {
-            foreach (var root in scene.RootObjects)
+            for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
             {
+                var root = scene.RootObjects[iroot];
                 root.GetComponentsInChildren(results, includeInactive);
             }
         }
@@ -233,8 +235,9 @@ public sealed class SceneManager
     {
         foreach (var scene in ScenesInOrder())
         {
-            foreach (var root in scene.RootObjects)
+            for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
             {
+                var root = scene.RootObjects[iroot];
                 var c = FindTypeName(root, typeName);
                 if (c is not null)
                 {
@@ -260,16 +263,18 @@ public sealed class SceneManager
             return null;
         }
 
-        foreach (var c in obj.Components)
+        for (var ic = 0; ic < obj.Components.Count; ic++)
         {
+            var c = obj.Components[ic];
             if (c.IsAlive && c.GetType().Name == typeName)
             {
                 return c;
             }
         }
 
-        foreach (var child in obj.Children)
+        for (var ichild = 0; ichild < obj.Children.Count; ichild++)
         {
+            var child = obj.Children[ichild];
             var found = FindTypeName(child, typeName);
             if (found is not null)
             {
@@ -282,8 +287,9 @@ public sealed class SceneManager
 
     private static SceneObject? FindIn(Scene scene, string name, bool includeInactive)
     {
-        foreach (var root in scene.RootObjects)
+        for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
         {
+            var root = scene.RootObjects[iroot];
             var found = FindNamed(root, name, includeInactive);
             if (found is not null)
             {
@@ -306,8 +312,9 @@ public sealed class SceneManager
             return obj;
         }
 
-        foreach (var child in obj.Children)
+        for (var ichild = 0; ichild < obj.Children.Count; ichild++)
         {
+            var child = obj.Children[ichild];
             var found = FindNamed(child, name, includeInactive);
             if (found is not null)
             {
@@ -320,8 +327,9 @@ public sealed class SceneManager
 
     private static SceneObject? FindTagIn(Scene scene, string tag)
     {
-        foreach (var root in scene.RootObjects)
+        for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
         {
+            var root = scene.RootObjects[iroot];
             var found = FindTagged(root, tag);
             if (found is not null)
             {
@@ -344,8 +352,9 @@ public sealed class SceneManager
             return obj;
         }
 
-        foreach (var child in obj.Children)
+        for (var ichild = 0; ichild < obj.Children.Count; ichild++)
         {
+            var child = obj.Children[ichild];
             var found = FindTagged(child, tag);
             if (found is not null)
             {
@@ -358,8 +367,9 @@ public sealed class SceneManager
 
     private static void CollectTag(IReadOnlyList<SceneObject> objs, string tag, List<SceneObject> results)
     {
-        foreach (var obj in objs)
+        for (var i = 0; i < objs.Count; i++)
         {
+            var obj = objs[i];
             if (!obj.ActiveInHierarchy)
             {
                 continue;
