@@ -18,6 +18,9 @@ namespace WardRounds.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly LitShader _shader = new();
     private readonly MeshFactory _meshes = new();
     private readonly TextureCache _textures;
@@ -79,7 +82,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = cam.ViewMatrix;
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+
+        // Our world is left-handed, so the mirror in the projection turns outward faces clockwise on
+        // screen: cull the counter-clockwise ones instead of raylib's default.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
 
         foreach (var (material, meshes) in _batches)
         {
@@ -137,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
     }
 
     /// <summary>Collects a primitive renderer for one instanced draw per primitive and material.</summary>

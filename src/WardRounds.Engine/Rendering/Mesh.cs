@@ -6,6 +6,8 @@ namespace WardRounds.Engine.Rendering;
 /// Geometry to draw. Primitives are unit sized and centred on the origin: the cube spans -0.5..0.5,
 /// the sphere has diameter 1, the cylinder and capsule are 1 wide and 2 tall (like common engines),
 /// the plane is 10 x 10 in xz facing up. A custom mesh carries its own arrays (triangles as index triples).
+/// Triangles wind clockwise seen from their front side, as usual in a left-handed world; the back side
+/// is not drawn.
 /// </summary>
 public sealed class Mesh
 {
