@@ -75,6 +75,13 @@ internal sealed class MenuRun : IDisposable
         Frames(1);
     }
 
+    /// <summary>Runs one frame with device changes written at its start.</summary>
+    public void Devices(Action<InputState> change)
+    {
+        _devices.Next = change;
+        Frames(1);
+    }
+
     /// <summary>Taps a key: down for one frame, up the next.</summary>
     public void Key(Key key)
     {
