@@ -110,9 +110,9 @@ public static class LevelSelectionScene
     private static Button MakeLock(SceneObject parent, int level, Box box)
     {
         var obj = Ui.MakeRect(parent, "Lock" + Index(level), box);
-        var veil = Ui.MakeImage(obj, "Veil", UiTextures.RoundedFill((int)box.Width, (int)box.Height, CardRadius), UiPalette.LockVeil, new Box(0f, 0f, box.Width, box.Height), raycast: true);
-        Ui.MakeIcon(obj, "Icon", UiIcon.Lock, Color.White, Box.Centred(box.Width * 0.5f, 52f, 46f, 46f));
-        Ui.MakeText(obj, "Caption", "Locked", 16f, Color.White.WithAlpha(0.85f), new Box(0f, 86f, box.Width, 26f), bold: true);
+        var veil = Ui.MakeImage(obj, "Veil", UiTextures.Panel((int)box.Width, (int)box.Height, CardRadius), UiPalette.LockVeil, new Box(0f, 0f, box.Width, box.Height), raycast: true);
+        Ui.MakeText(obj, "Caption", "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture), 16f, Color.White.WithAlpha(0.8f), new Box(0f, 14f, box.Width, 24f), bold: true);
+        Ui.MakeIcon(obj, "Icon", UiIcon.Lock, Color.White, Box.Centred(box.Width * 0.5f, 78f, 50f, 50f));
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = veil;
         button.Colors = Ui.ButtonTints;

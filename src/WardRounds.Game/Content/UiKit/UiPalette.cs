@@ -22,7 +22,7 @@ public static class UiPalette
     public static readonly Color Track = Color.FromHex("#E2F0F3");
     public static readonly Color Muted = Color.FromHex("#9FB3BD");
     public static readonly Color MutedDeep = Color.FromHex("#83989F");
-    public static readonly Color LockVeil = Color.FromHex("#2C4B5CD9");
+    public static readonly Color LockVeil = Color.FromHex("#6F8C99");
     public static readonly Color Dim = Color.FromHex("#0F2A3699");
     public static readonly Color Shadow = Color.FromHex("#0B2A3A");
     public static readonly Color SubtitleBack = Color.FromHex("#10222CD0");
