@@ -55,10 +55,10 @@ public class LevelSelectionTests
     [Fact]
     public void ALockedLevel_PlaysTheLockedClip_AndNothingElse()
     {
-        using var run = AtLevels(0);
+        using var run = AtLevels(3);
         run.UntilTime(run.Time + 1);
         var before = run.Story().Count;
-        run.Click("Level5");
+        run.Click("Level5"); // the lock overlay lies on top of the card
         var locked = AudioClipsSource.Instance!.LockedButton!.Name;
         Assert.Equal(["click:Lock5", "sound:oneshot:" + locked], run.Story().Skip(before));
         Assert.Equal("Level", run.Scene);
@@ -86,8 +86,8 @@ public class LevelSelectionTests
         Assert.Equal(1, GameManager.instance!.LevelSelected);
         var loadingAt = run.Scenes().Last().Time;
 
-        var bar = run.Object("LoadingBar").GetComponent<Image>()!;
-        var heart = run.Object("HeartBeat").GetComponent<Image>()!;
+        var bar = run.Object("loading").GetComponent<Image>()!;
+        var heart = run.Object("heartbeat").GetComponent<Image>()!;
         run.UntilTime(loadingAt + 3.0);
         Assert.Equal(0f, bar.FillAmount); // untouched for a frame and 3 s
         Assert.True(heart.FillAmount > 0f);

@@ -25,7 +25,7 @@ public class LoadingScreenTests
                 .Add("Gameplay", _ => new SceneObject("Played"), prepare ? Prepare : null);
             Runtime = new Runtime(catalogue, new HeadlessBackend(), new RuntimeOptions { DeterministicLoads = false, DataFolder = Directory.CreateTempSubdirectory("wr-load-").FullName }, EngineLog.Silent());
             Runtime.RunFrame();
-            Bar = Runtime.Scenes.Find("LoadingBar")!.GetComponent<Image>()!;
+            Bar = Runtime.Scenes.Find("loading")!.GetComponent<Image>()!;
         }
 
         public Runtime Runtime { get; }

@@ -44,7 +44,7 @@ public class MainMenuTests
 
         var play = run.Object("PlayButton").Transform;
         var logo = run.Object("Logo").Transform;
-        var heart = run.Object("HeartBeat").GetComponent<Image>()!;
+        var heart = run.Object("heartBeat").GetComponent<Image>()!;
         var syringe = run.Object("syringe").GetComponent<Image>()!;
         run.UntilTime(t0 + 1.5 - (1.0 / 60));
         Assert.Equal(0.9f, play.LocalScale.X, 2);

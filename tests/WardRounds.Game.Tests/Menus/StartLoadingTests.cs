@@ -34,7 +34,7 @@ public class StartLoadingTests
         var calls = run.Trace("call").Select(e => (e.GetProperty("method").GetString(), Math.Round(e.GetProperty("t").GetDouble(), 3))).ToList();
         Assert.Equal([("WaitForDataFetch", 1.0), ("LoadAds", 2.0), ("ShowNecessary", 3.0)], calls);
 
-        var bar = run.Object("LoadingBar").GetComponent<Image>()!;
+        var bar = run.Object("loading").GetComponent<Image>()!;
         run.UntilTime(9.98);
         Assert.Equal("StartLoading", run.Scene);
         Assert.InRange(bar.FillAmount, 0.99f, 1f);

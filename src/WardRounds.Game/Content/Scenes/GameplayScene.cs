@@ -33,7 +33,7 @@ public static class GameplayScene
         Ui.MakeBackground(root);
         var card = Ui.MakePanel(root, "LevelCard", CardBox);
         Ui.MakeText(card, "Title", MenuScenes.LevelTitle(level), 60f, UiPalette.Ink, new Box(0f, 40f, 620f, 80f), bold: true);
-        Ui.MakeText(card, "Body", "The patients on this ward are waiting for their doctor.", 22f, UiPalette.InkSoft, new Box(60f, 124f, 500f, 64f));
+        Ui.MakeText(card, "Body", "Your patients are waiting for you, doctor.", 22f, UiPalette.InkSoft, new Box(60f, 124f, 500f, 64f));
         var back = Ui.MakeButton(card, "MainMenuButton", "Main Menu", ButtonStyle.Secondary, new Box(190f, 206f, 240f, 60f), icon: UiIcon.Back);
 
         var standIn = new SceneObject("GamePlayHandler").AddComponent<GameplayStandIn>();

@@ -28,8 +28,8 @@ public static class LoadingScene
         Ui.MakeLogo(root, "Logo", new Box(580f, 96f, 120f, 120f));
         Ui.MakeText(root, "Title", MenuScenes.LevelTitle(level), 56f, UiPalette.Ink, new Box(240f, 230f, 800f, 72f), bold: true);
         Ui.MakeText(root, "Subtitle", "Getting the ward ready", 24f, UiPalette.InkSoft, new Box(240f, 300f, 800f, 36f));
-        var heartbeat = Ui.MakeHeartbeat(root, "HeartBeat", new Box(380f, 352f, 520f, 72f), UiPalette.Teal);
-        var loading = Ui.MakeLoadingBar(root, "LoadingBar", new Box(390f, 452f, 500f, 26f), startFill: 0f);
+        var heartbeat = Ui.MakeHeartbeat(root, "heartbeat", new Box(380f, 352f, 520f, 72f), UiPalette.Teal);
+        var loading = Ui.MakeLoadingBar(root, "loading", new Box(390f, 452f, 500f, 26f), startFill: 0f);
         Ui.MakeText(root, "LoadingText", "Loading...", 20f, UiPalette.InkSoft, new Box(390f, 488f, 500f, 32f), bold: true);
         Ui.MakeText(root, "Tip", Tips[Math.Abs(level) % Tips.Count], 20f, UiPalette.InkSoft, new Box(290f, 560f, 700f, 60f));
 

@@ -67,7 +67,7 @@ public static class MainMenuScene
         menu.Logo = Ui.MakeLogo(name, "Logo", new Box(280f, 6f, 140f, 140f));
         Ui.MakeText(name, "Title", "Ward Rounds", Ui.TitleSize + 4f, UiPalette.Ink, new Box(0f, 148f, 700f, 84f), bold: true);
         Ui.MakeText(name, "Tagline", "Treat your patients before the clock runs out", 22f, UiPalette.InkSoft, new Box(0f, 230f, 700f, 32f));
-        menu.heartBeat = Ui.MakeHeartbeat(name, "HeartBeat", new Box(110f, 266f, 480f, 64f), UiPalette.Teal);
+        menu.heartBeat = Ui.MakeHeartbeat(name, "heartBeat", new Box(110f, 266f, 480f, 64f), UiPalette.Teal);
 
         // The main buttons.
         var main = Ui.MakeFill(root, "MainPanel");
@@ -86,7 +86,7 @@ public static class MainMenuScene
         var privacy = Ui.MakeButton(main, "PrivacyPolicyButton", "Privacy", ButtonStyle.Secondary, Box.Centred(885f, 674f, 220f, 52f), Ui.Bottom, UiIcon.Shield, 19f);
 
         // Settings.
-        var settingsPage = Ui.MakeModal(root, "SettingsPanel", 560f, 380f, out var settingsCard);
+        var settingsPage = Ui.MakeModal(root, "SettingsPanel", 560f, 400f, out var settingsCard);
         menu.SettingsPanel = settingsPage;
         Ui.MakeText(settingsCard, "Heading", "Settings", Ui.HeadingSize, UiPalette.TealDeep, new Box(0f, 24f, 560f, 52f), bold: true);
         Ui.MakeText(settingsCard, "EffectsLabel", "Sound Effects", 24f, UiPalette.Ink, new Box(50f, 100f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
@@ -96,7 +96,7 @@ public static class MainMenuScene
         Ui.MakeText(settingsCard, "MusicLabel", "Music", 24f, UiPalette.Ink, new Box(50f, 208f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
         var musicOn = Ui.MakeButton(settingsCard, "MusicONButton", "ON", ButtonStyle.Primary, new Box(330f, 220f, 180f, 60f), icon: UiIcon.MusicOn);
         var musicOff = Ui.MakeButton(settingsCard, "MusicOFFButton", "OFF", ButtonStyle.Muted, new Box(330f, 220f, 180f, 60f), icon: UiIcon.MusicOff);
-        var closeSettings = Ui.MakeButton(settingsCard, "CloseSettingsButton", "Done", ButtonStyle.Primary, new Box(180f, 300f, 200f, 58f));
+        var closeSettings = Ui.MakeButton(settingsCard, "CloseSettingsButton", "Done", ButtonStyle.Primary, new Box(180f, 316f, 200f, 58f));
         menu.EffectsONButton = effectsOn;
         menu.EffectsOFFButton = effectsOff;
         menu.MusicONButton = musicOn;
@@ -116,7 +116,7 @@ public static class MainMenuScene
         var exitPage = Ui.MakeModal(root, "ExitPanel", 520f, 290f, out var exitCard);
         menu.ExitPanel = exitPage;
         Ui.MakeText(exitCard, "Heading", "Leave the ward?", 36f, UiPalette.Ink, new Box(0f, 30f, 520f, 54f), bold: true);
-        Ui.MakeText(exitCard, "Body", "Your progress is saved. See you on your next shift!", Ui.BodySize, UiPalette.InkSoft, new Box(50f, 90f, 420f, 64f));
+        Ui.MakeText(exitCard, "Body", "Your progress is saved. See you next shift!", Ui.BodySize, UiPalette.InkSoft, new Box(50f, 90f, 420f, 64f));
         var stay = Ui.MakeButton(exitCard, "CloseExitPanelButton", "Stay", ButtonStyle.Secondary, new Box(60f, 192f, 180f, 62f));
         var quit = Ui.MakeButton(exitCard, "QuitButton", "Quit", ButtonStyle.Danger, new Box(280f, 192f, 180f, 62f), icon: UiIcon.Power);
         exitPage.SetActive(false);

@@ -34,8 +34,8 @@ public static class StartLoadingScene
         Ui.MakeLogo(root, "Logo", new Box(540f, 96f, 200f, 200f));
         Ui.MakeText(root, "Title", "Ward Rounds", Ui.TitleSize + 8f, UiPalette.Ink, new Box(240f, 306f, 800f, 92f), bold: true);
         Ui.MakeText(root, "Tagline", "Your shift is about to begin", 24f, UiPalette.InkSoft, new Box(240f, 398f, 800f, 36f));
-        var heartBeat = Ui.MakeHeartbeat(root, "HeartBeat", new Box(380f, 452f, 520f, 72f), UiPalette.Teal);
-        var loading = Ui.MakeLoadingBar(root, "LoadingBar", new Box(390f, 552f, 500f, 26f), startFill: 0f);
+        var heartBeat = Ui.MakeHeartbeat(root, "heartBeat", new Box(380f, 452f, 520f, 72f), UiPalette.Teal);
+        var loading = Ui.MakeLoadingBar(root, "loading", new Box(390f, 552f, 500f, 26f), startFill: 0f);
         Ui.MakeText(root, "LoadingText", "Loading...", 20f, UiPalette.InkSoft, new Box(390f, 588f, 500f, 32f), bold: true);
 
         var handler = new SceneObject("StartLoadingHandler").AddComponent<StartLoadingHandler>();

@@ -18,8 +18,8 @@ internal static class IconArt
             Sdf.Arc(p, new(-0.05f, 0f), 0.38f, 0.075f, 0f, 0.85f),
             Sdf.Arc(p, new(-0.05f, 0f), 0.66f, 0.075f, 0f, 0.8f))),
         UiIcon.SpeakerOff => MathF.Min(Speaker(p), MathF.Min(
-            Sdf.Segment(p, new(0.24f, 0.28f), new(0.74f, -0.28f), 0.085f),
-            Sdf.Segment(p, new(0.24f, -0.28f), new(0.74f, 0.28f), 0.085f))),
+            Sdf.Segment(p, new(0.22f, 0.34f), new(0.8f, -0.34f), 0.1f),
+            Sdf.Segment(p, new(0.22f, -0.34f), new(0.8f, 0.34f), 0.1f))),
         UiIcon.MusicOn => Note(p),
         UiIcon.MusicOff => Slashed(Note(p), p),
         UiIcon.Power => MathF.Min(

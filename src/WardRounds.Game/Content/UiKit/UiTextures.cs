@@ -114,14 +114,14 @@ public static class UiTextures
             colour = Over(colour, Color.Lerp(UiPalette.Teal, UiPalette.Blue, t).WithAlpha(Sdf.Coverage(rim * half)));
 
             // Heart: the distance field's point sits at the origin, so move and scale the square onto it.
-            const float k = 0.46f;
-            var hp = new Vector2(p.X / k, (p.Y / k) + 0.6f);
+            const float k = 0.62f;
+            var hp = new Vector2(p.X / k, (p.Y / k) + 0.56f);
             var heart = Sdf.Heart(hp) * k;
             colour = Over(colour, Color.Lerp(UiPalette.Coral, UiPalette.CoralDeep, t).WithAlpha(Sdf.Coverage(heart * half)));
 
             // A white cross in the heart's middle.
-            var c = new Vector2(0f, 0.06f);
-            var cross = MathF.Min(Sdf.RoundedBox(p, c, new(0.075f, 0.21f), 0.03f), Sdf.RoundedBox(p, c, new(0.21f, 0.075f), 0.03f));
+            var c = new Vector2(0f, 0.03f);
+            var cross = MathF.Min(Sdf.RoundedBox(p, c, new(0.07f, 0.19f), 0.025f), Sdf.RoundedBox(p, c, new(0.19f, 0.07f), 0.025f));
             return Over(colour, Color.White.WithAlpha(Sdf.Coverage(cross * half)));
         });
     });
