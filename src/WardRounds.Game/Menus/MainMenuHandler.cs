@@ -161,7 +161,7 @@ public sealed class MainMenuHandler : Component
             gm.MusicEnable = musicStatus;
         }
 
-        // The music switch is guarded by the effect sprites too, as the menu has always done.
+        // Both switches share one guard: the effect sprites, not the music ones.
         if (EffectButtonEnable is null && EffectButtonDisable is null)
         {
             return;

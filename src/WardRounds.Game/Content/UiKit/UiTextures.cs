@@ -17,9 +17,6 @@ public static class UiTextures
 
     private static readonly ConcurrentDictionary<string, Lazy<Texture>> _cache = new(StringComparer.Ordinal);
 
-    /// <summary>Number of distinct textures painted so far in this process.</summary>
-    public static int CachedCount => _cache.Count;
-
     /// <summary>Soft vertical gradient behind every menu.</summary>
     public static Texture Background() => Cached("ui/background", () => Paint("ui/background", 8, 256, (x, y) =>
         Color.Lerp(UiPalette.BackgroundTop, UiPalette.BackgroundBottom, Smooth((y + 0.5f) / 256f))));
