@@ -44,9 +44,19 @@ public static class CommandLine
 
         var adConfigUrl = new Option<string?>("--ad-config-url") { Description = "Fetch the remote ad configuration from URL instead of the game's own address.", HelpName = "URL" };
 
+        var level = new Option<int?>("--level") { Description = "Skip the menus and go straight to level N (0 to 11), for development and tests.", HelpName = "N" };
+        level.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<int?>();
+            if (v is < 0 or > 11)
+            {
+                r.AddError("--level takes a level number from 0 to 11.");
+            }
+        });
+
         var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -66,6 +76,7 @@ public static class CommandLine
             AdsFill = result.GetValue(adsFill),
             AdsLatency = result.GetValue(adsLatency),
             AdConfigUrl = result.GetValue(adConfigUrl),
+            Level = result.GetValue(level),
         }));
         return root;
     }

@@ -60,6 +60,7 @@ public static class GameLauncher
         using var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, runtimeOptions, log, trace);
         window?.Attach(runtime);
         runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
+        WardRounds.Game.Menus.GameLaunchSettings.For(runtime).StartLevel = options.Level;
         runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = options.AdConfigUrl });
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
         if (options.ScriptPath is { } script)

@@ -34,4 +34,6 @@ public sealed class LaunchOptions
     public double AdsLatency { get; set; } = 0.5;
 
     public string? AdConfigUrl { get; set; }
+
+    public int? Level { get; set; }
 }

@@ -17,7 +17,7 @@ public class WindowSmokeTests
         var shot = Path.Combine(dir, "shot.png");
         var trace = Path.Combine(dir, "trace.jsonl");
         var script = Path.Combine(dir, "click.script");
-        File.WriteAllText(script, "wait 0.5\nclick StartButton\nwait 0.3\nscreenshot " + shot + "\nquit\n");
+        File.WriteAllText(script, "wait-scene MainMenu\nwait 0.5\nclick SettingsButton\nwait 0.5\nscreenshot " + shot + "\nquit\n");
 
         var run = DesktopProcess.Run(["--script", script, "--trace", trace, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(90));
         Skip.If(run.NoDisplay, "No display and no xvfb-run on this machine: install xvfb to run the window test.");
@@ -37,7 +37,7 @@ public class WindowSmokeTests
         }
 
         Assert.True(colours.Count > 40, $"only {colours.Count} distinct colours: the frame looks blank");
-        Assert.Contains(File.ReadLines(trace), l => l.Contains("\"kind\":\"click\",\"object\":\"StartButton\"", StringComparison.Ordinal));
+        Assert.Contains(File.ReadLines(trace), l => l.Contains("\"kind\":\"click\",\"object\":\"SettingsButton\"", StringComparison.Ordinal));
         Directory.Delete(dir, recursive: true);
     }
 }

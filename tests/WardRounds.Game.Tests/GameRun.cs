@@ -18,14 +18,32 @@ internal sealed class GameRun : IDisposable
     private readonly TraceWriter _trace;
     private bool _disposed;
 
-    public GameRun(SceneCatalogue catalogue, string? dataFolder = null, Action<Runtime>? beforeStart = null)
+    public GameRun(SceneCatalogue catalogue, string? dataFolder = null, Action<Runtime>? beforeStart = null, bool closeAds = false)
     {
         GameStatics.ResetForNewRun();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "wr-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         _trace = new TraceWriter(_traceStream);
         Runtime = new Runtime(catalogue, new HeadlessBackend(), new RuntimeOptions { DeterministicLoads = true, DataFolder = DataFolder }, new EngineLog(console: false, memory: Memory), _trace);
+        if (closeAds)
+        {
+            // A player closes each full-screen ad as soon as it offers its close button.
+            Runtime.AddSystem(FramePhase.InputFeed, new AdCloser());
+        }
+
         beforeStart?.Invoke(Runtime);
+    }
+
+    private sealed class AdCloser : IFrameSystem
+    {
+        public void Step(Runtime runtime)
+        {
+            var overlay = WardRounds.Engine.AdNetworks.AdOverlay.For(runtime);
+            if (overlay.CanClose)
+            {
+                overlay.TryClose();
+            }
+        }
     }
 
     public Runtime Runtime { get; }

@@ -1,4 +1,5 @@
 using WardRounds.Engine;
+using WardRounds.Game.Content.Scenes;
 
 namespace WardRounds.Game.Content;
 
@@ -8,7 +9,11 @@ public static class GameScenes
     public static SceneCatalogue CreateCatalogue()
     {
         var catalogue = new SceneCatalogue();
-        catalogue.Add("Boot", BootScene.Build);
+        catalogue.Add(StartLoadingScene.Name, StartLoadingScene.Build);
+        catalogue.Add(MainMenuScene.Name, MainMenuScene.Build);
+        catalogue.Add(LevelSelectionScene.Name, LevelSelectionScene.Build);
+        catalogue.Add(LoadingScene.Name, LoadingScene.Build);
+        catalogue.Add(GameplayScene.Name, GameplayScene.Build, GameplayScene.Prepare);
         return catalogue;
     }
 }

@@ -1,5 +1,6 @@
 using CorvaneMonetization;
 using WardRounds.Game.Audio;
+using WardRounds.Game.Menus;
 
 namespace WardRounds.Game.Core;
 
@@ -16,5 +17,8 @@ public static class GameStatics
         MonetizationManager.instance = null;
         AudioClipsSource.Instance = null;
         Singleton<SoundManager>.ResetForNewRun();
+        AudioManager.ResetForNewRun();
+        MainMenuHandler.instance = null;
+        SubtitleDisplay.instance = null;
     }
 }

@@ -1,0 +1,123 @@
+using System.Globalization;
+using WardRounds.Engine;
+using WardRounds.Engine.Rendering;
+using WardRounds.Engine.UI;
+using WardRounds.Game.Content.UiKit;
+using WardRounds.Game.Menus;
+
+namespace WardRounds.Game.Content.Scenes;
+
+/// <summary>
+/// "Level": twelve level cards in three rows of four. Each card has a chevron before it that fills as
+/// the level unlocks, an outline that draws itself around the card, and a lock overlay on top.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const string Name = "Level";
+    public const int LevelCount = 12;
+    public const int Columns = 4;
+
+    public static readonly Box CardSize = new(0f, 0f, 170f, 128f);
+
+    private const float ArrowSize = 48f;
+    private const float ArrowGap = 10f;
+    private const float ColumnGap = 34f;
+    private const float FirstRowTop = 152f;
+    private const float RowPitch = 160f;
+    private const int CardRadius = 22;
+    private const float OutlinePad = 7f;
+
+    /// <summary>Where card <paramref name="level"/> sits on the reference screen.</summary>
+    public static Box CardBox(int level)
+    {
+        var cellWidth = ArrowSize + ArrowGap + CardSize.Width;
+        var left = (1280f - ((Columns * cellWidth) + ((Columns - 1) * ColumnGap))) * 0.5f;
+        var column = level % Columns;
+        var row = level / Columns;
+        var x = left + (column * (cellWidth + ColumnGap)) + ArrowSize + ArrowGap;
+        return new Box(x, FirstRowTop + (row * RowPitch), CardSize.Width, CardSize.Height);
+    }
+
+    public static void Build(Scene scene)
+    {
+        var runtime = Runtime.Current;
+        var canvas = Ui.MakeCanvas("LevelCanvas");
+        var root = canvas.SceneObject;
+        Ui.MakeBackground(root);
+        Ui.MakeText(root, "Title", "Choose a Level", 52f, UiPalette.Ink, new Box(240f, 30f, 800f, 66f), Ui.Top, bold: true);
+        Ui.MakeText(root, "Subtitle", "Finish a level to unlock the next one", 22f, UiPalette.InkSoft, new Box(240f, 96f, 800f, 32f), Ui.Top);
+
+        var selection = new SceneObject("LevelSelection").AddComponent<LevelSelection>();
+        selection.Gdata = GameAssets.For(runtime).GameData;
+        selection.LockButtons = new Button[LevelCount];
+        selection.Button = new Button[LevelCount];
+        selection.Arrows = new Image[LevelCount];
+        selection.Outline = new Image[LevelCount];
+
+        var grid = Ui.MakeFill(root, "Levels");
+        var keys = new SceneObject("MenuShortcuts").AddComponent<MenuShortcuts>();
+        var back = Ui.MakeButton(root, "BackButton", "Back", ButtonStyle.Secondary, new Box(32f, 636f, 180f, 58f), Ui.BottomLeft, UiIcon.Back);
+        back.OnClick.AddListener(selection.OnBackClick);
+        var group = keys.AddGroup(null, back);
+
+        for (var i = 0; i < LevelCount; i++)
+        {
+            var card = CardBox(i);
+            var arrow = Ui.MakeIcon(grid, "Arrow" + Index(i), UiIcon.Chevrons, UiPalette.Teal, Box.Centred(card.X - ArrowGap - (ArrowSize * 0.5f), card.CentreY, ArrowSize, ArrowSize));
+            arrow.FillMethod = FillMethod.Horizontal;
+            arrow.FillAmount = 0f;
+
+            var ringBox = new Box(card.X - OutlinePad, card.Y - OutlinePad, card.Width + (2f * OutlinePad), card.Height + (2f * OutlinePad));
+            var outline = Ui.MakeImage(grid, "Outline" + Index(i), UiTextures.Ring((int)ringBox.Width, (int)ringBox.Height, CardRadius + (int)OutlinePad, 6), UiPalette.Teal, ringBox);
+            outline.FillMethod = FillMethod.Radial360;
+            outline.FillOrigin = 2;
+            outline.FillClockwise = true;
+            outline.FillAmount = 0f;
+
+            var level = MakeCard(grid, i, card);
+            level.Interactable = false;
+            var index = i;
+            level.OnClick.AddListener(() => selection.LevelSeletion(index));
+
+            var lockButton = MakeLock(grid, i, card);
+            lockButton.OnClick.AddListener(selection.LockButton);
+
+            selection.Arrows[i] = arrow;
+            selection.Outline[i] = outline;
+            selection.Button[i] = level;
+            selection.LockButtons[i] = lockButton;
+            group.Add(CardRadius, lockButton, level);
+        }
+
+        group.Add(back);
+        keys.Highlight = MenuScenes.MakeFocusRing(root);
+    }
+
+    private static Button MakeCard(SceneObject parent, int level, Box box)
+    {
+        var obj = Ui.MakeRect(parent, "Level" + Index(level), box);
+        var shadow = Ui.MakeImage(obj, "Shadow", UiTextures.Shadow((int)box.Width, (int)box.Height, CardRadius, 12), Color.White, Box.Centred(box.Width * 0.5f, (box.Height * 0.5f) + 5f, box.Width + 24f, box.Height + 24f));
+        shadow.RaycastTarget = false;
+        var face = Ui.MakeImage(obj, "Face", UiTextures.Panel((int)box.Width, (int)box.Height, CardRadius), Color.White, new Box(0f, 0f, box.Width, box.Height), raycast: true);
+        Ui.MakeText(obj, "Caption", "LEVEL", 16f, UiPalette.InkSoft, new Box(0f, 14f, box.Width, 24f), bold: true);
+        Ui.MakeText(obj, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), 56f, UiPalette.TealDeep, new Box(0f, 40f, box.Width, 74f), bold: true);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = Ui.ButtonTints;
+        return button;
+    }
+
+    private static Button MakeLock(SceneObject parent, int level, Box box)
+    {
+        var obj = Ui.MakeRect(parent, "Lock" + Index(level), box);
+        var veil = Ui.MakeImage(obj, "Veil", UiTextures.Panel((int)box.Width, (int)box.Height, CardRadius), UiPalette.LockVeil, new Box(0f, 0f, box.Width, box.Height), raycast: true);
+        Ui.MakeText(obj, "Caption", "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture), 16f, Color.White.WithAlpha(0.8f), new Box(0f, 14f, box.Width, 24f), bold: true);
+        Ui.MakeIcon(obj, "Icon", UiIcon.Lock, Color.White, Box.Centred(box.Width * 0.5f, 78f, 50f, 50f));
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = veil;
+        button.Colors = Ui.ButtonTints;
+        return button;
+    }
+
+    private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
+}

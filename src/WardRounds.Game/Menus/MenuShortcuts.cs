@@ -1,0 +1,280 @@
+using System.Numerics;
+using WardRounds.Engine;
+using WardRounds.Engine.Input;
+using WardRounds.Engine.UI;
+using WardRounds.Game.Content.UiKit;
+
+namespace WardRounds.Game.Menus;
+
+/// <summary>
+/// Keyboard and gamepad for the menus. Arrow keys, the D-pad and the left stick move a focus ring
+/// to the nearest button in that direction; Enter, Space or gamepad A press the focused button (which
+/// starts on the page's first slot, so Enter on the main menu plays); Esc, gamepad B or Back press the
+/// page's back button. Every press goes through <see cref="Button.Press"/>, exactly as a click would.
+/// The ring shows after the first move and hides again when the mouse is used.
+/// </summary>
+public sealed class MenuShortcuts : Component
+{
+    private const float StickThreshold = 0.55f;
+    private const float FirstRepeat = 0.45f;
+    private const float NextRepeat = 0.16f;
+    private const float RingPadding = 7f;
+    private const int RingThickness = 5;
+
+    private readonly List<MenuFocusGroup> _groups = new();
+    private MenuFocusGroup? _active;
+    private int _focus;
+    private bool _ringShown;
+    private Button? _ringFor;
+    private Direction _held;
+    private double _repeatAt;
+
+    private enum Direction
+    {
+        None,
+        Left,
+        Right,
+        Up,
+        Down,
+    }
+
+    /// <summary>The focus ring, drawn over everything else on the menu's canvas.</summary>
+    public Image? Highlight { get; set; }
+
+    /// <summary>The slot the keys act on in the page on screen.</summary>
+    public int FocusIndex => _focus;
+
+    /// <summary>The button the keys would press now, or null.</summary>
+    public Button? Focused => _active?.Target(_focus);
+
+    public bool RingShown => _ringShown;
+
+    /// <summary>
+    /// Adds a page. Pages added later sit above earlier ones: the last page on screen is the one the
+    /// keys act on.
+    /// </summary>
+    public MenuFocusGroup AddGroup(SceneObject? page, Button? back)
+    {
+        var group = new MenuFocusGroup(page, back);
+        _groups.Add(group);
+        return group;
+    }
+
+    protected override void Start() => HideRing();
+
+    protected override void Update()
+    {
+        var group = TopGroup();
+        if (group != _active)
+        {
+            _active = group;
+            _focus = 0;
+            _ringFor = null;
+        }
+
+        if (group is null)
+        {
+            HideRing();
+            return;
+        }
+
+        var input = InputState.For(Runtime);
+        var mouse = input.GetPointer(0);
+        if (mouse.Present && (mouse.Delta != Vector2.Zero || mouse.Pressed))
+        {
+            _ringShown = false;
+        }
+
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Back))
+        {
+            group.Back?.Press();
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A))
+        {
+            group.Target(_focus)?.Press();
+            return;
+        }
+
+        var step = ReadStep(input);
+        if (step != Direction.None)
+        {
+            _ringShown = true;
+            _focus = Nearest(group, _focus, step);
+        }
+
+        PlaceRing(group);
+    }
+
+    /// <summary>The direction to move this frame: at once on a new direction, then repeating while held.</summary>
+    private Direction ReadStep(InputState input)
+    {
+        var now = Time.UnscaledTime;
+        var dir = HeldDirection(input);
+        if (dir != _held)
+        {
+            _held = dir;
+            _repeatAt = now + FirstRepeat;
+            return dir;
+        }
+
+        if (dir != Direction.None && now + 1e-9 >= _repeatAt)
+        {
+            _repeatAt = now + NextRepeat;
+            return dir;
+        }
+
+        return Direction.None;
+    }
+
+    private static Direction HeldDirection(InputState input)
+    {
+        var stick = input.LeftStick;
+        if (input.GetKey(Key.Left) || input.GetGamepadButton(GamepadButton.DPadLeft) || stick.X < -StickThreshold)
+        {
+            return Direction.Left;
+        }
+
+        if (input.GetKey(Key.Right) || input.GetGamepadButton(GamepadButton.DPadRight) || stick.X > StickThreshold)
+        {
+            return Direction.Right;
+        }
+
+        if (input.GetKey(Key.Up) || input.GetGamepadButton(GamepadButton.DPadUp) || stick.Y > StickThreshold)
+        {
+            return Direction.Up;
+        }
+
+        if (input.GetKey(Key.Down) || input.GetGamepadButton(GamepadButton.DPadDown) || stick.Y < -StickThreshold)
+        {
+            return Direction.Down;
+        }
+
+        return Direction.None;
+    }
+
+    /// <summary>
+    /// The slot nearest to the focused one in a direction, measured between centres on screen, with
+    /// sideways distance counting double so the move stays in its row or column when it can.
+    /// </summary>
+    private static int Nearest(MenuFocusGroup group, int from, Direction dir)
+    {
+        var current = group.Target(from);
+        if (current is null)
+        {
+            return FirstShown(group, from);
+        }
+
+        var origin = CentreOf(current);
+        var best = from;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < group.Count; i++)
+        {
+            var target = group.Target(i);
+            if (i == from || target is null)
+            {
+                continue;
+            }
+
+            var d = CentreOf(target) - origin;
+            var (along, across) = dir switch
+            {
+                Direction.Left => (-d.X, d.Y),
+                Direction.Right => (d.X, d.Y),
+                Direction.Up => (d.Y, d.X),
+                _ => (-d.Y, d.X),
+            };
+            if (along <= 4f)
+            {
+                continue;
+            }
+
+            var score = along + (2f * MathF.Abs(across));
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private static int FirstShown(MenuFocusGroup group, int fallback)
+    {
+        for (var i = 0; i < group.Count; i++)
+        {
+            if (group.Target(i) is not null)
+            {
+                return i;
+            }
+        }
+
+        return fallback;
+    }
+
+    private static Vector2 CentreOf(Button button) => UIRect.Of(button.SceneObject).ScreenRect.Center;
+
+    private MenuFocusGroup? TopGroup()
+    {
+        for (var i = _groups.Count - 1; i >= 0; i--)
+        {
+            if (_groups[i].IsShown)
+            {
+                return _groups[i];
+            }
+        }
+
+        return null;
+    }
+
+    private void PlaceRing(MenuFocusGroup group)
+    {
+        var ring = Highlight;
+        if (ring is null)
+        {
+            return;
+        }
+
+        var target = group.Target(_focus);
+        if (!_ringShown || target is null)
+        {
+            HideRing();
+            return;
+        }
+
+        var rect = UIRect.Of(target.SceneObject);
+        if (target != _ringFor)
+        {
+            // A ring painted for this button's size (cached), so its corners match the button's.
+            _ringFor = target;
+            var size = rect.Size;
+            var radius = group.CornerRadius(_focus);
+            var r = radius < 0f ? (size.Y * 0.5f) + RingPadding : radius + RingPadding;
+            ring.Sprite = new Sprite(UiTextures.Ring((int)(size.X + (2f * RingPadding)), (int)(size.Y + (2f * RingPadding)), (int)r, RingThickness));
+        }
+
+        var canvas = UIRect.FindCanvas(ring.SceneObject);
+        var scale = canvas is null ? 1f : canvas.ScaleFactor;
+        var screen = rect.ScreenRect;
+        var ringRect = ring.Rect;
+        ringRect.AnchorMin = Vector2.Zero;
+        ringRect.AnchorMax = Vector2.Zero;
+        ringRect.AnchoredPosition = screen.Center / scale;
+        ringRect.Size = (screen.Size / scale) + new Vector2(2f * RingPadding);
+        if (!ring.SceneObject.ActiveSelf)
+        {
+            ring.SceneObject.SetActive(true);
+        }
+    }
+
+    private void HideRing()
+    {
+        _ringShown = false;
+        if (Highlight is { } ring && ring.SceneObject.ActiveSelf)
+        {
+            ring.SceneObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using WardRounds.Engine.Diagnostics;
+using WardRounds.Engine.Input;
+using WardRounds.Engine.UI;
+using WardRounds.Game.Audio;
+using WardRounds.Game.Core;
+
+namespace WardRounds.Game.Tests.Menus;
+
+public class LevelSelectionTests
+{
+    private static MenuRun AtLevels(int levelCompleted)
+    {
+        var run = MenuRun.WithProgress(levelCompleted);
+        run.JumpTo("Level");
+        return run;
+    }
+
+    /// <summary>Per level: when its lock went away and when its button became pressable (seconds after the scene started).</summary>
+    private static (double?[] Unlocked, double?[] Pressable) Watch(MenuRun run, double seconds)
+    {
+        var t0 = run.Time;
+        var unlocked = new double?[12];
+        var pressable = new double?[12];
+        while (run.Time < t0 + seconds)
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                unlocked[i] ??= run.Object("Lock" + i).ActiveSelf ? null : Math.Round(run.Time - t0, 3);
+                pressable[i] ??= run.Button("Level" + i).IsPressable ? Math.Round(run.Time - t0, 3) : null;
+            }
+
+            run.Frames(1);
+        }
+
+        return (unlocked, pressable);
+    }
+
+    [Fact]
+    public void ThreeCompleted_UnlocksLevels0To3At11SecondSteps_AndWritesLevelReachedOnEntry()
+    {
+        using var run = AtLevels(3);
+        Assert.Contains(run.Trace("setting"), e => e.GetProperty("key").GetString() == "LevelReached" && e.GetProperty("value").ToString() == "3");
+        Assert.Equal(3, run.Runtime.Settings.GetInt("LevelReached", -1));
+        Assert.Contains("ad:ShowBanner(true,4)", run.Story());
+
+        var (unlocked, pressable) = Watch(run, 6);
+        Assert.Equal([0.0, 1.1, 2.2, 3.3], unlocked.Take(4));
+        Assert.Equal([0.6, 1.7, 2.8, 3.9], pressable.Take(4));
+        Assert.All(unlocked.Skip(4), Assert.Null);
+        Assert.All(pressable.Skip(4), Assert.Null);
+        Assert.Equal(1f, run.Object("Outline3").GetComponent<Image>()!.FillAmount);
+        Assert.Equal(0f, run.Object("Arrow4").GetComponent<Image>()!.FillAmount);
+    }
+
+    [Fact]
+    public void ALockedLevel_PlaysTheLockedClip_AndNothingElse()
+    {
+        using var run = AtLevels(3);
+        run.UntilTime(run.Time + 1);
+        var before = run.Story().Count;
+        run.Click("Level5"); // the lock overlay lies on top of the card
+        var locked = AudioClipsSource.Instance!.LockedButton!.Name;
+        Assert.Equal(["click:Lock5", "sound:oneshot:" + locked], run.Story().Skip(before));
+        Assert.Equal("Level", run.Scene);
+    }
+
+    [Fact]
+    public void AllTwelveWon_UnlocksEveryLevel_TheLastPressableAt127s_AndTheChainStops()
+    {
+        using var run = AtLevels(12);
+        var (unlocked, pressable) = Watch(run, 13.5);
+        Assert.Equal(11 * 1.1, unlocked[11]!.Value, 3);
+        Assert.Equal(12.7, pressable[11]!.Value, 3);
+        Assert.Empty(run.Game.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ChoosingALevel_StoresIt_SwitchesToLoading_ThenAsksForTheInterstitial_AndGameplayFollowsAfterAFrameAnd3s()
+    {
+        using var run = AtLevels(3);
+        run.UntilTime(run.Time + 2.0); // levels 0 and 1 are open, the chain is still running
+        var before = run.Story().Count;
+        run.Click("Level1");
+        var click = "sound:oneshot:" + AudioClipsSource.Instance!.GenericButtonClip!.Name;
+        Assert.Equal(["click:Level1", click, "ad:ShowInterstitial(true)", "scene:Loading"], run.Story().Skip(before).Take(4));
+        Assert.Equal(1, GameManager.instance!.LevelSelected);
+        var loadingAt = run.Scenes().Last().Time;
+
+        var bar = run.Object("loading").GetComponent<Image>()!;
+        var heart = run.Object("heartbeat").GetComponent<Image>()!;
+        run.UntilTime(loadingAt + 3.0);
+        Assert.Equal(0f, bar.FillAmount); // untouched for a frame and 3 s
+        Assert.True(heart.FillAmount > 0f);
+        run.UntilScene("Gameplay", 2);
+        var gameplayAt = run.Scenes().Last().Time;
+        Assert.InRange(gameplayAt - loadingAt, 3.0 + (1.0 / 60) - 1e-6, 3.1);
+        Assert.Contains("ad:ShowBanner(true,3)", run.Story());
+        Assert.Equal("Level 2", run.Object("Title").GetComponent<TextLabel>()!.Text);
+        Assert.Empty(run.Game.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Back_ReturnsToTheMenu_WithoutAnInterstitial()
+    {
+        using var run = AtLevels(0);
+        run.Key(Key.Escape);
+        Assert.Equal("MainMenu", run.Scene);
+        Assert.DoesNotContain(run.AdOps(), op => op.StartsWith("ShowInterstitial", StringComparison.Ordinal));
+        Assert.Contains("click:BackButton", run.Story());
+    }
+
+    [Fact]
+    public void Keys_WalkTheGrid_AndEnterOnALockPlaysTheLockedClip()
+    {
+        using var run = AtLevels(0);
+        run.UntilTime(run.Time + 1);
+        var keys = run.Shortcuts;
+        Assert.Equal("Level0", keys.Focused!.Name);
+        run.Key(Key.Right);
+        Assert.Equal("Lock1", keys.Focused!.Name);
+        run.Key(Key.Down);
+        Assert.Equal("Lock5", keys.Focused!.Name);
+        run.Key(Key.Down);
+        run.Key(Key.Down);
+        Assert.Equal("BackButton", keys.Focused!.Name);
+        run.Key(Key.Up); // the back button sits under the first column
+        Assert.Equal("Lock8", keys.Focused!.Name);
+        run.Key(Key.Up);
+        Assert.Equal("Lock4", keys.Focused!.Name);
+        var before = run.Story().Count;
+        run.Key(Key.Enter);
+        Assert.Equal(["click:Lock4", "sound:oneshot:" + AudioClipsSource.Instance!.LockedButton!.Name], run.Story().Skip(before));
+    }
+}
