@@ -17,6 +17,9 @@ public static class GameStatics
         MonetizationManager.instance = null;
         AudioClipsSource.Instance = null;
         Singleton<SoundManager>.ResetForNewRun();
+        LevelPlay.GamePlayHandler.instance = null;
+        LevelPlay.UIManager.instance = null;
+        LevelPlay.TimeHandler.instance = null;
         AudioManager.ResetForNewRun();
         MainMenuHandler.instance = null;
         SubtitleDisplay.instance = null;
