@@ -44,7 +44,7 @@ internal sealed class LevelRig : IDisposable
             .Add("Boot", _ =>
             {
                 data = new GameData { LevelCompleted = levelCompleted, FirstTime = false };
-                var mdata = new MonetizationData { GamePlayBanner = true, PausePanelBB = true, LevelCompletePanelBB = true, LevelFailPanelBB = true, LevelCompleteInterstitial = true, LevelFailInterstitial = true, PauseButtonInterstitial = true, MenuButtonInterstitial = true, RewardedVideo = true };
+                var mdata = new MonetizationData { isTesting = true, FirstPriorityRewarded = 1, SecondPriorityRewarded = 0, ThirdPriorityRewarded = 2, FourthPriorityRewarded = 3, FirstPriorityBanner = 1, GamePlayBanner = true, PausePanelBB = true, LevelCompletePanelBB = true, LevelFailPanelBB = true, LevelCompleteInterstitial = true, LevelFailInterstitial = true, PauseButtonInterstitial = true, MenuButtonInterstitial = true, RewardedVideo = true };
                 var gm = new SceneObject("GameManager").AddComponent<GameManager>();
                 gm.MData = mdata;
                 gm.LevelSelected = level;
