@@ -25,7 +25,7 @@ public class RemoteConfigEndToEndTests
         Assert.NotEmpty(units);
         Assert.All(units, u => Assert.StartsWith("ca-app-pub-3940256099942544", u));
         Assert.Contains("ShowInterstitial(false)", run.AdOps());
-        Assert.DoesNotContain(run.Trace("adsdk"), e => e.GetProperty("op").GetString()!.EndsWith("show", StringComparison.Ordinal) && e.GetProperty("op").GetString()!.Contains("interstitial", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Trace("adsdk"), e => e.GetProperty("op").GetString() is "interstitial.show" or "show");
         Assert.False(WardRounds.Engine.AdNetworks.AdOverlay.For(run.Runtime).IsFullScreenOpen);
     }
 }
