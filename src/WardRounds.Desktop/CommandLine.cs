@@ -54,9 +54,11 @@ public static class CommandLine
             }
         });
 
+        var walk = new Option<bool>("--walk") { Description = "Free-walk preview of the hospital with the player at the entrance, for development." };
+
         var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -77,6 +79,7 @@ public static class CommandLine
             AdsLatency = result.GetValue(adsLatency),
             AdConfigUrl = result.GetValue(adConfigUrl),
             Level = result.GetValue(level),
+            Walk = result.GetValue(walk),
         }));
         return root;
     }

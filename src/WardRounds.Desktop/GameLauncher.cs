@@ -57,7 +57,11 @@ public static class GameLauncher
         }
 
         using var owned = window;
-        using var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, runtimeOptions, log, trace);
+        WardRounds.Game.World.WorldScriptVerbs.Register();
+        var catalogue = options.Walk
+            ? new SceneCatalogue().Add("WalkPreview", WardRounds.Game.Content.Hospital.WalkPreviewScene.Build, WardRounds.Game.Content.Hospital.HospitalScene.Prepare)
+            : GameScenes.CreateCatalogue();
+        using var runtime = new Runtime(catalogue, backend, runtimeOptions, log, trace);
         window?.Attach(runtime);
         runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
         WardRounds.Game.Menus.GameLaunchSettings.For(runtime).StartLevel = options.Level;

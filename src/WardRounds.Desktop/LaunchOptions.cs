@@ -36,4 +36,6 @@ public sealed class LaunchOptions
     public string? AdConfigUrl { get; set; }
 
     public int? Level { get; set; }
+
+    public bool Walk { get; set; }
 }
