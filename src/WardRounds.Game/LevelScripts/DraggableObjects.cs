@@ -1,0 +1,150 @@
+using System.Numerics;
+using WardRounds.Engine;
+using WardRounds.Engine.Input;
+using WardRounds.Engine.UI;
+using WardRounds.Game.Core;
+using WardRounds.Game.LevelPlay;
+
+namespace WardRounds.Game.LevelScripts;
+
+/// <summary>
+/// A tool icon of a drag mini-game. While dragged its pivot sits on the pointer; let go over
+/// <see cref="EndPoint"/> it stays there and the level being played is told (its <c>OndragEnd</c>), let go
+/// anywhere else it jumps back to where it first rested.
+///
+/// The part of the icon that takes the pointer is its visible graphic, the first child: the icon's own
+/// object carries no raycast target. Once a hit has started the graphic shrinking away, the icon can no
+/// longer be grabbed (a drag that begins while the graphic is below its resting size is ignored), so a
+/// second drop on a used icon cannot run a level step twice.
+/// </summary>
+public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
+{
+    /// <summary>The rectangle of the matching drop place; the icon must be released over it.</summary>
+    public UIRect? EndPoint;
+
+    // Where the icon first rested, kept as its layout position so a window resize does not move it.
+    private Vector3 StartPos;
+    private Vector3 _graphicRestScale = Vector3.One;
+    private UIRect? _rect;
+    private bool _dragging;
+    private bool _started;
+
+    /// <summary>True when a drag may begin: the icon is shown and its graphic is at its resting size.</summary>
+    public bool CanBeGrabbed
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || SceneObject.ChildCount == 0)
+            {
+                return false;
+            }
+
+            var graphic = SceneObject.GetChild(0);
+            return graphic.ActiveSelf && graphic.Transform.LocalScale.X >= (_graphicRestScale.X * 0.999f) && _graphicRestScale.X > 0f;
+        }
+    }
+
+    /// <summary>True between the first accepted drag event and the end of that drag.</summary>
+    public bool IsDragging => _dragging;
+
+    /// <summary>The icon's layout position when it first ran.</summary>
+    public Vector3 RestPosition => StartPos;
+
+    private UIRect Rect => _rect ??= UIRect.Of(SceneObject);
+
+    protected override void Start()
+    {
+        StartPos = Rect.Transform.LocalPosition;
+        if (SceneObject.ChildCount > 0)
+        {
+            _graphicRestScale = SceneObject.GetChild(0).Transform.LocalScale;
+        }
+
+        _started = true;
+    }
+
+    protected override void OnDisable()
+    {
+        // A drag cut off by the panel closing leaves no icon hanging under a pointer that is gone.
+        if (_dragging)
+        {
+            _dragging = false;
+            ReturnToStart();
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!_dragging)
+        {
+            if (!_started || !CanBeGrabbed)
+            {
+                return;
+            }
+
+            _dragging = true;
+        }
+
+        var pointer = InputState.For(Runtime).PointerPosition;
+        Rect.Position = new Vector3(pointer.X, pointer.Y, 0f);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (!_dragging)
+        {
+            return;
+        }
+
+        _dragging = false;
+        var pointer = InputState.For(Runtime).PointerPosition;
+        if (EndPoint is null || !EndPoint.IsAlive || !EndPoint.Contains(pointer))
+        {
+            ReturnToStart();
+            return;
+        }
+
+        DeliverHit();
+    }
+
+    private void ReturnToStart() => Rect.Transform.LocalPosition = StartPos;
+
+    /// <summary>Tells the script of the level being played that its tool arrived; levels without a drag game get nothing.</summary>
+    private static void DeliverHit()
+    {
+        var driver = Live.OrNull(GamePlayHandler.instance);
+        var level = Live.OrNull(GameManager.instance)?.LevelSelected ?? 0;
+        if (driver is null || level < 0 || level >= driver.GameLevel.Count)
+        {
+            return;
+        }
+
+        var holder = driver.GameLevel[level].LevelHandler;
+        if (holder is null)
+        {
+            return;
+        }
+
+        switch (level)
+        {
+            case 0:
+                holder.GetComponent<Level0Handler>()?.OndragEnd();
+                break;
+            case 4:
+                holder.GetComponent<Level4Handler>()?.OndragEnd();
+                break;
+            case 5:
+                holder.GetComponent<Level5Handler>()?.OndragEnd();
+                break;
+            case 6:
+                holder.GetComponent<Level6Handler>()?.OndragEnd();
+                break;
+            case 8:
+                holder.GetComponent<Level8Handler>()?.OndragEnd();
+                break;
+            case 10:
+                holder.GetComponent<Level10Handler>()?.OndragEnd();
+                break;
+        }
+    }
+}
