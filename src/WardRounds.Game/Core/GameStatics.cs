@@ -1,5 +1,8 @@
 using CorvaneMonetization;
 using WardRounds.Game.Audio;
+using WardRounds.Game.Content.Hospital;
+using WardRounds.Game.LevelPlay;
+using WardRounds.Game.World;
 
 namespace WardRounds.Game.Core;
 
@@ -16,5 +19,9 @@ public static class GameStatics
         MonetizationManager.instance = null;
         AudioClipsSource.Instance = null;
         Singleton<SoundManager>.ResetForNewRun();
+        GamePlayHandler.instance = null;
+        UIManager.instance = null;
+        DestinationFinderManager.instance = null;
+        HospitalMap.instance = null;
     }
 }
