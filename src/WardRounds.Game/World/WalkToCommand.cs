@@ -23,6 +23,8 @@ public sealed class WalkToCommand : IScriptCommand
 
     private readonly string _target;
     private readonly List<Vector3> _corners = new(32);
+    private SceneObject? _player;
+    private SceneObject? _found;
 
     public WalkToCommand(string target) => _target = target;
 
@@ -36,7 +38,7 @@ public sealed class WalkToCommand : IScriptCommand
         }
 
         var target = FindTarget(context);
-        var player = context.Runtime.Scenes.FindWithTag(PlayerTag.Value);
+        var player = PlayerTag.Find(context.Runtime, ref _player);
         if (target is null || player is null)
         {
             Release(input);
@@ -74,10 +76,16 @@ public sealed class WalkToCommand : IScriptCommand
 
     private SceneObject? FindTarget(ScriptContext context)
     {
+        if (_found is not null && _found.IsAlive)
+        {
+            return _found;
+        }
+
         foreach (var obj in context.FindAll(_target))
         {
             if (obj.IsAlive)
             {
+                _found = obj;
                 return obj;
             }
         }
