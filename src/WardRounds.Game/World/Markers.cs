@@ -31,6 +31,7 @@ public sealed class Markers : Component
     /// <summary>Once true the marker no longer shows its indicator.</summary>
     public bool IsIndicatorOffTheScreen;
 
+    private SceneObject? _player;
     private Image? _icon;
     private UIRect? _rect;
     private int _shownMetres = int.MinValue;
@@ -54,7 +55,7 @@ public sealed class Markers : Component
 
     protected override void Update()
     {
-        Player = Runtime.Scenes.FindWithTag(PlayerTag.Value);
+        Player = PlayerTag.Find(Runtime, ref _player);
         if (!Live.Is(WayPoint) || _rect is null)
         {
             return;

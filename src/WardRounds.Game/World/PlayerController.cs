@@ -63,7 +63,7 @@ public sealed class PlayerController : Component
 
         var from = Transform.Position;
         var mesh = NavigationWorld.For(Runtime).Mesh;
-        var to = mesh is null ? from + step : mesh.MoveAlongSurface(from, from + step);
+        var to = mesh is null ? from + step : Walk(mesh, from, step);
         if (DoorBarriers.For(Runtime).Blocks(from, to))
         {
             to = from;
@@ -81,6 +81,49 @@ public sealed class PlayerController : Component
         var moved = new Vector2(to.X - from.X, to.Z - from.Z).Length();
         SetMoving(moved / dt);
     }
+
+    /// <summary>
+    /// One step along the mesh. A step that makes almost no headway (it starts right on the line
+    /// where a floor meets a wall corner, and the mesh has nothing to slide along) is tried again
+    /// turned a little either way; a turned step counts only if it still goes mostly the way asked,
+    /// so pushing straight into a wall still stands still.
+    /// </summary>
+    private static Vector3 Walk(NavMesh mesh, Vector3 from, Vector3 step)
+    {
+        var to = mesh.MoveAlongSurface(from, from + step);
+        var length = new Vector2(step.X, step.Z).Length();
+        if (length < 1e-6f)
+        {
+            return to;
+        }
+
+        var way = new Vector2(step.X, step.Z) / length;
+        var best = Headway(from, to, way);
+        if (best >= 0.1f * length)
+        {
+            return to;
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            var turn = i == 0 ? CornerTurn : -CornerTurn;
+            var (sin, cos) = MathF.SinCos(turn);
+            var turned = new Vector3((step.X * cos) + (step.Z * sin), 0f, (step.Z * cos) - (step.X * sin));
+            var alternative = mesh.MoveAlongSurface(from, from + turned);
+            var headway = Headway(from, alternative, way);
+            if (headway > best && headway >= 0.5f * length)
+            {
+                best = headway;
+                to = alternative;
+            }
+        }
+
+        return to;
+    }
+
+    private const float CornerTurn = 35f * MathUtil.Deg2Rad;
+
+    private static float Headway(Vector3 from, Vector3 to, Vector2 way) => ((to.X - from.X) * way.X) + ((to.Z - from.Z) * way.Y);
 
     /// <summary>Level forward and right of the rendering camera's view; the world axes without one.</summary>
     private void ViewBasis(out Vector3 forward, out Vector3 right)

@@ -42,12 +42,13 @@ public sealed class PlayerFollowCamera : Component
     public float EaseOut = 6f;
 
     private float _distance = -1f;
+    private SceneObject? _lastFound;
 
     protected override void LateUpdate()
     {
         if (!IsFollowable(Target))
         {
-            Target = Runtime.Scenes.FindWithTag(PlayerTag.Value);
+            Target = PlayerTag.Find(Runtime, ref _lastFound);
             if (!IsFollowable(Target))
             {
                 return;

@@ -9,4 +9,20 @@ public static class PlayerTag
 
     /// <summary>True when the collider belongs to the player character (exact, case-sensitive).</summary>
     public static bool Is(Collider other) => string.Equals(other.SceneObject.Tag, Value, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The active object tagged "Player". The last one found is kept while it stays alive, active
+    /// and tagged, so looking it up every frame does not walk the whole scene; once it is gone (a
+    /// character swap, the player removed) the scene is searched again.
+    /// </summary>
+    public static SceneObject? Find(Runtime runtime, ref SceneObject? last)
+    {
+        if (last is not null && last.IsAlive && last.ActiveInHierarchy && string.Equals(last.Tag, Value, StringComparison.Ordinal))
+        {
+            return last;
+        }
+
+        last = runtime.Scenes.FindWithTag(Value);
+        return last;
+    }
 }

@@ -18,8 +18,13 @@ public sealed class WalkToCommand : IScriptCommand
     public const float ArriveDistance = 0.5f;
     public const double TimeLimit = 60.0;
 
+    // How far inside a turn of the path the walk steers past its corner, metres.
+    private const float CornerClearance = 0.25f;
+
     private readonly string _target;
     private readonly List<Vector3> _corners = new(32);
+    private SceneObject? _player;
+    private SceneObject? _found;
 
     public WalkToCommand(string target) => _target = target;
 
@@ -33,7 +38,7 @@ public sealed class WalkToCommand : IScriptCommand
         }
 
         var target = FindTarget(context);
-        var player = context.Runtime.Scenes.FindWithTag(PlayerTag.Value);
+        var player = PlayerTag.Find(context.Runtime, ref _player);
         if (target is null || player is null)
         {
             Release(input);
@@ -71,10 +76,16 @@ public sealed class WalkToCommand : IScriptCommand
 
     private SceneObject? FindTarget(ScriptContext context)
     {
+        if (_found is not null && _found.IsAlive)
+        {
+            return _found;
+        }
+
         foreach (var obj in context.FindAll(_target))
         {
             if (obj.IsAlive)
             {
+                _found = obj;
                 return obj;
             }
         }
@@ -90,17 +101,35 @@ public sealed class WalkToCommand : IScriptCommand
             return goal;
         }
 
-        // The first corner far enough away to steer by (the start itself is corner 0).
+        // Turning corners of a path lie right on the floor's edge; steer for a spot a little clear of
+        // each one instead, so the walk does not scrape along wall ends.
         for (var i = 1; i < _corners.Count; i++)
         {
-            var c = _corners[i];
-            if (new Vector2(c.X - from.X, c.Z - from.Z).LengthSquared() > 0.04f)
+            var aim = i == _corners.Count - 1 ? _corners[i] : ClearOfCorner(i == 1 ? from : _corners[i - 1], _corners[i], _corners[i + 1]);
+            if (new Vector2(aim.X - from.X, aim.Z - from.Z).LengthSquared() > 0.04f)
             {
-                return c;
+                return aim;
             }
         }
 
         return _corners[^1];
+    }
+
+    /// <summary>
+    /// A path pulled taut bends round the end of a wall, and that wall lies in the narrow angle
+    /// between the way in and the way out; the clear spot is on the far side of the corner from it.
+    /// Nearly straight bends are left alone.
+    /// </summary>
+    private static Vector3 ClearOfCorner(Vector3 previous, Vector3 corner, Vector3 next)
+    {
+        var towardsWall = Level(previous - corner) + Level(next - corner);
+        return towardsWall.LengthSquared() < 0.09f ? corner : corner - (Vector3.Normalize(towardsWall) * CornerClearance);
+    }
+
+    private static Vector3 Level(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(flat);
     }
 
     /// <summary>A world direction as a stick reading for the camera the frame is drawn from.</summary>

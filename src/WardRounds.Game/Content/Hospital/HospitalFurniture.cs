@@ -27,7 +27,8 @@ internal static class HospitalFurniture
         }
     }
 
-    public static void Chair(MapBuilder map, HospitalPalette c, Vector3 origin, float yaw, Material seat)
+    /// <summary>A chair; chairs round a table leave their footprint to the group (<paramref name="footprint"/> false).</summary>
+    public static void Chair(MapBuilder map, HospitalPalette c, Vector3 origin, float yaw, Material seat, bool footprint = true)
     {
         var p = new Placement(map, origin, yaw);
         p.Box("Seat", new Vector3(0f, 0.45f, 0f), new Vector3(0.45f, 0.06f, 0.45f), seat);
@@ -37,7 +38,10 @@ internal static class HospitalFurniture
             p.Box("ChairLeg", new Vector3(x, 0.21f, z), new Vector3(0.03f, 0.42f, 0.03f), c.DarkMetal);
         }
 
-        p.Footprint(-0.25f, -0.25f, 0.25f, 0.25f);
+        if (footprint)
+        {
+            p.Footprint(-0.25f, -0.25f, 0.25f, 0.25f);
+        }
     }
 
     /// <summary>A row of waiting seats on a beam, facing local +Z.</summary>

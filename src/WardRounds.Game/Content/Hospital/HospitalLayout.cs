@@ -257,10 +257,10 @@ internal static class HospitalLayout
         map.Box("CanopyEdge", new Vector3(-3.6f, 2.75f, -3.25f), new Vector3(3.6f, 2.85f, -3.1f), c.Blue, map.Geometry);
         map.Box("CanopyCrossV", new Vector3(-0.12f, 3.1f, -3.15f), new Vector3(0.12f, 3.7f, -3.05f), c.Red, map.Geometry);
         map.Box("CanopyCrossH", new Vector3(-0.3f, 3.28f, -3.15f), new Vector3(0.3f, 3.52f, -3.05f), c.Red, map.Geometry);
+        // The canopy hangs from the façade on two slim tie rods, leaving the way in clear.
         foreach (var x in new[] { -3.3f, 3.3f })
         {
-            map.Cylinder("CanopyColumn", new Vector3(x, 0f, -2.9f), 0.3f, 2.85f, c.White, map.Geometry);
-            map.Obstacle(0f, x - 0.15f, -3.05f, x + 0.15f, -2.75f);
+            map.Cube("CanopyTie", new Vector3(x, 3.35f, -1.6f), new Vector3(0.05f, 0.05f, 3.3f), c.Steel, map.Geometry, new Vector3(-9f, 0f, 0f));
         }
 
         // The ground beyond the site: grass all round and a street in front.

@@ -33,15 +33,18 @@ internal static class HospitalProps
 
     private static void Plaza(MapBuilder map, HospitalPalette c, HospitalMap r)
     {
+        // Planted edges round an open paved square: trees and lamps stand in the planters, benches
+        // back onto them, so the square itself stays clear from the street to the door.
         for (var side = -1; side <= 1; side += 2)
         {
             F.Planter(map, c, new Vector3(side * 11f, 0f, -11.2f), 0f, 15f);
             F.Planter(map, c, new Vector3(side * 19.4f, 0f, -6f), 90f, 10f);
-            F.Tree(map, c, new Vector3(side * 14f, 0f, -6.5f), 1.1f);
-            F.Tree(map, c, new Vector3(side * 7.5f, 0f, -9.3f), 0.9f);
-            F.LampPost(map, c, new Vector3(side * 9.5f, 0f, -3.2f));
-            F.LampPost(map, c, new Vector3(side * 5f, 0f, -10.4f));
-            F.Bench(map, c, new Vector3(side * 6f, 0f, -5.5f), 0f, 2f);
+            F.Tree(map, c, new Vector3(side * 19.4f, 0f, -8.5f), 1.1f);
+            F.Tree(map, c, new Vector3(side * 19.4f, 0f, -3.5f), 0.9f);
+            F.Tree(map, c, new Vector3(side * 8f, 0f, -11.2f), 0.9f);
+            F.LampPost(map, c, new Vector3(side * 14f, 0f, -11.2f));
+            F.LampPost(map, c, new Vector3(side * 4.5f, 0f, -11.2f));
+            F.Bench(map, c, new Vector3(side * 11.5f, 0f, -10.3f), 0f, 2f);
             for (var i = 0; i < 4; i++)
             {
                 F.Bollard(map, c, new Vector3(side * (1.8f + (i * 0.9f)), 0f, -4.1f));
@@ -51,9 +54,9 @@ internal static class HospitalProps
             F.Planter(map, c, new Vector3(side * 12.5f, 0f, -0.8f), 0f, 9f);
         }
 
-        AddLamp(map, "PlazaLampWest", new Vector3(-9.5f, 3.8f, -3.2f));
-        AddLamp(map, "PlazaLampEast", new Vector3(9.5f, 3.8f, -3.2f));
-        F.Ambulance(map, c, new Vector3(15.5f, 0f, -4.5f), 180f);
+        AddLamp(map, "PlazaLampWest", new Vector3(-14f, 3.8f, -10.8f));
+        AddLamp(map, "PlazaLampEast", new Vector3(14f, 3.8f, -10.8f));
+        AddLamp(map, "PlazaLampDoor", new Vector3(0f, 2.7f, -2f));
         var lines = c.Road;
         for (var x = 12f; x <= 18f; x += 3f)
         {
@@ -87,14 +90,15 @@ internal static class HospitalProps
         map.Obstacle(0f, -3.1f, 8.3f, 3.1f, 11.9f);
         F.Sign(map, c, new Vector3(0f, 0f, 11.9f), 180f, c.Blue, SignIcon.Cross);
 
+        // Waiting seats along the side walls and under the front windows, low tables between them.
         for (var side = -1; side <= 1; side += 2)
         {
-            F.SeatRow(map, c, new Vector3(side * 6.6f, 0f, 4f), side < 0 ? 90f : -90f, 4, c.SeatBlue);
-            F.SeatRow(map, c, new Vector3(side * 5.0f, 0f, 4f), side < 0 ? -90f : 90f, 4, c.SeatOrange);
-            F.Plant(map, c, new Vector3(side * 7.3f, 0f, 0.8f), 1.1f);
-            F.Plant(map, c, new Vector3(side * 7.35f, 0f, 7.3f));
-            map.Box("TableLow", new Vector3((side * 5.8f) - 0.3f, 0f, 6.5f), new Vector3((side * 5.8f) + 0.3f, 0.45f, 7.1f), c.Wood);
-            map.Obstacle(0f, (side * 5.8f) - 0.3f, 6.5f, (side * 5.8f) + 0.3f, 7.1f);
+            F.SeatRow(map, c, new Vector3(side * 7.6f, 0f, 4.2f), side < 0 ? 90f : -90f, 5, c.SeatBlue);
+            F.SeatRow(map, c, new Vector3(side * 4.8f, 0f, 0.4f), 0f, 4, c.SeatOrange);
+            F.Plant(map, c, new Vector3(side * 7.4f, 0f, 0.6f), 1.1f);
+            F.Plant(map, c, new Vector3(side * 7.45f, 0f, 7.6f));
+            map.Box("TableLow", new Vector3((side * 7.6f) - 0.3f, 0f, 6.6f), new Vector3((side * 7.6f) + 0.3f, 0.45f, 7.0f), c.Wood);
+            map.Obstacle(0f, (side * 7.6f) - 0.3f, 6.6f, (side * 7.6f) + 0.3f, 7.0f);
         }
 
         F.WaterCooler(map, c, new Vector3(-7.55f, 0f, 10.6f), 90f);
@@ -113,12 +117,13 @@ internal static class HospitalProps
         for (var i = 0; i < 5; i++)
         {
             var x = -16f + i;
-            F.Chair(map, c, new Vector3(x, 0f, 4.75f), 0f, c.Fabric);
-            F.Chair(map, c, new Vector3(x, 0f, 7.25f), 180f, c.Fabric);
+            F.Chair(map, c, new Vector3(x, 0f, 4.75f), 0f, c.Fabric, footprint: false);
+            F.Chair(map, c, new Vector3(x, 0f, 7.25f), 180f, c.Fabric, footprint: false);
         }
 
-        F.Chair(map, c, new Vector3(-16.95f, 0f, 6f), 90f, c.Fabric);
-        F.Chair(map, c, new Vector3(-11.05f, 0f, 6f), -90f, c.Fabric);
+        F.Chair(map, c, new Vector3(-16.95f, 0f, 6f), 90f, c.Fabric, footprint: false);
+        F.Chair(map, c, new Vector3(-11.05f, 0f, 6f), -90f, c.Fabric, footprint: false);
+        map.Obstacle(0f, -17.2f, 4.5f, -10.8f, 7.5f);
         F.WallBoard(map, new Vector3(-19.9f, 0f, 6f), 90f, 2.4f, 1.3f, 1.6f, c.Screen, c.Black);
         F.WallBoard(map, new Vector3(-16f, 0f, 11.9f), 180f, 2.6f, 1.2f, 1.5f, c.Board, c.Chrome);
         F.Cabinet(map, c, new Vector3(-19.65f, 0f, 10.3f), 90f, 1.6f, 0.9f, glassFront: false);
@@ -137,9 +142,11 @@ internal static class HospitalProps
         {
             for (var i = 0; i < 5; i++)
             {
-                F.Chair(map, c, new Vector3(12.3f + (i * 1.2f), 0f, 9.0f + (row * 1.3f)), 180f, c.SeatBlue);
+                F.Chair(map, c, new Vector3(12.3f + (i * 1.2f), 0f, 9.0f + (row * 1.3f)), 180f, c.SeatBlue, footprint: false);
             }
         }
+
+        map.Obstacle(0f, 12.05f, 8.75f, 17.35f, 10.55f);
 
         F.Skeleton(map, c, new Vector3(18.8f, 0f, 10.8f), 200f);
         F.WallBoard(map, new Vector3(19.9f, 0f, 6f), -90f, 3.2f, 1.3f, 1.6f, c.Board, c.Chrome);
@@ -285,7 +292,7 @@ internal static class HospitalProps
         r.AddObject(HospitalPlaces.ECGMonitor, monitor);
 
         F.Trolley(map, c, new Vector3(5.3f, 0f, 21.5f), 90f);
-        F.IvPole(map, c, new Vector3(8.6f, 0f, 19.9f));
+        F.IvPole(map, c, new Vector3(8.0f, 0f, 23.7f));
         F.Cabinet(map, c, new Vector3(4f, 0f, 26.65f), 180f, 1.8f, 2f, glassFront: true);
         F.Cabinet(map, c, new Vector3(10f, 0f, 26.65f), 180f, 1.8f, 2f, glassFront: true);
         F.Sink(map, c, new Vector3(11.6f, 0f, 17.5f), -90f);
@@ -341,9 +348,12 @@ internal static class HospitalProps
         {
             var bx = HospitalLayout.WardBedX(bed);
             F.EcgMonitor(map, c, new Vector3(bx + 0.95f, U, 26.45f), 200f);
-            F.Chair(map, c, new Vector3(bx - 1.05f, U, 24.6f), 90f, c.SeatOrange);
+            F.Chair(map, c, new Vector3(bx - 1.1f, U, 25f), 90f, c.SeatOrange);
             F.IvPole(map, c, new Vector3(bx + 0.85f, U, 25.3f));
         }
+
+        // The bays between the curtains belong to the beds: the walkable floor is the aisle in front.
+        map.Obstacle(U, -20f, 24.75f, 12f, 27f);
 
         // The nurses' station by the door, with a medicine cabinet and a linen trolley.
         F.Desk(map, c, new Vector3(7f, U, 16.3f), 180f, 2.4f, computer: true);

@@ -369,8 +369,11 @@ internal sealed class MapBuilder
 
     private void BuildOpeningWalkable(OpeningSpec o)
     {
-        var from = (o.ClearFrom ?? o.From) + Radius;
-        var to = (o.ClearTo ?? o.To) - Radius;
+        // An open side runs from wall line to wall line, so it keeps the rooms' own inset and lines
+        // up with the floors either side; doorways keep a body radius from their jambs.
+        var inset = o.Kind == OpeningKind.Open ? Inset : Radius;
+        var from = (o.ClearFrom ?? o.From) + inset;
+        var to = (o.ClearTo ?? o.To) - inset;
         if (to - from < 0.1f)
         {
             return;

@@ -2,12 +2,38 @@ namespace WardRounds.Game.Content.Hospital;
 
 /// <summary>
 /// Splits a rectangle with rectangular holes cut out (furniture footprints) into rectangles that
-/// cover exactly what is left: vertical slabs at every hole edge, free stretches within each slab,
-/// then slabs side by side with the same stretch merged back together.
+/// cover exactly what is left: slabs at every hole edge, free stretches within each slab, then
+/// neighbours that line up merged back together. Both slab directions are tried and the one with
+/// fewer pieces is kept: fewer, larger polygons make shorter path searches.
 /// </summary>
 internal static class RectDecomposition
 {
     public static List<RectXZ> Decompose(RectXZ area, IReadOnlyList<RectXZ> holes)
+    {
+        var across = Slabs(area, holes);
+        var flipped = new List<RectXZ>(holes.Count);
+        foreach (var h in holes)
+        {
+            flipped.Add(Flip(h));
+        }
+
+        var along = Slabs(Flip(area), flipped);
+        if (along.Count >= across.Count)
+        {
+            return across;
+        }
+
+        for (var i = 0; i < along.Count; i++)
+        {
+            along[i] = Flip(along[i]);
+        }
+
+        return along;
+    }
+
+    private static RectXZ Flip(RectXZ r) => new(r.Z0, r.X0, r.Z1, r.X1);
+
+    private static List<RectXZ> Slabs(RectXZ area, IReadOnlyList<RectXZ> holes)
     {
         var cuts = new List<float> { area.X0, area.X1 };
         var clipped = new List<RectXZ>();
@@ -64,7 +90,41 @@ internal static class RectDecomposition
             }
         }
 
-        return Merge(pieces);
+        return MergeAcross(Merge(pieces));
+    }
+
+    // Joins pieces with the same x stretch that touch along z (the second direction).
+    private static List<RectXZ> MergeAcross(List<RectXZ> pieces)
+    {
+        pieces.Sort((a, b) =>
+        {
+            var c = a.X0.CompareTo(b.X0);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = a.X1.CompareTo(b.X1);
+            return c != 0 ? c : a.Z0.CompareTo(b.Z0);
+        });
+
+        var merged = new List<RectXZ>();
+        foreach (var p in pieces)
+        {
+            if (merged.Count > 0)
+            {
+                var last = merged[^1];
+                if (Same(last.X0, p.X0) && Same(last.X1, p.X1) && Same(last.Z1, p.Z0))
+                {
+                    merged[^1] = last with { Z1 = p.Z1 };
+                    continue;
+                }
+            }
+
+            merged.Add(p);
+        }
+
+        return merged;
     }
 
     // Joins pieces that share a z stretch and touch along x, so open floor stays one polygon.

@@ -10,13 +10,14 @@ public sealed class RoomNameLabel : Component
 {
     public TextLabel? Label;
 
+    private SceneObject? _player;
     private HospitalRoom? _shown;
     private bool _written;
 
     protected override void Update()
     {
         var map = Live.OrNull(HospitalMap.instance);
-        var player = Runtime.Scenes.FindWithTag(PlayerTag.Value);
+        var player = PlayerTag.Find(Runtime, ref _player);
         if (map is null || player is null || Label is null || !Label.IsAlive)
         {
             return;
