@@ -48,11 +48,11 @@ internal static class LevelStories
             [ShotExterior, ShotReception, ShotWard, ShotWardBed(ResidentBeds[1])], [ShotMRICloseUp, ShotMRI], MidShot: ShotWardBed(ResidentBeds[1]), PatientNext: MRIPatient),
 
         // 10: laser treatment of a sleeping patient in the operation theatre.
-        new(SpawnCorridor, [OperatingTable], "Treat The Sleeping Patient", "Go To Operation Theater", "The Treatment Went Perfectly!", 150,
+        new(SpawnLobby, [OperatingTable], "Treat The Sleeping Patient", "Go To Operation Theater", "The Treatment Went Perfectly!", 150,
             [ShotOperationTheatre, ShotOperatingCloseUp], [ShotOperatingCloseUp, ShotOperationTheatre], PatientAt: OperatingPatient),
 
         // 11: the end of the shift: change, say goodbye, go home.
-        new(SpawnCorridor, [MeetingTable, ReceptionDesk, Exit], "End Your Shift", "Go To The Meeting Room", "Shift Complete, See You Tomorrow!", 180,
+        new(SpawnWard, [MeetingTable, ReceptionDesk, Exit], "End Your Shift", "Go To The Meeting Room", "Shift Complete, See You Tomorrow!", 180,
             [ShotMeetingRoom, ShotReception], [ShotExit, ShotExterior]),
     ];
 }
