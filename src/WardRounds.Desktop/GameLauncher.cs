@@ -67,6 +67,11 @@ public static class GameLauncher
         WardRounds.Game.Menus.GameLaunchSettings.For(runtime).StartLevel = options.Level;
         runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = options.AdConfigUrl });
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
+        if (options.Autoplay is { } autoplay && WardRounds.Game.Autoplay.AutoplayLevels.TryParse(autoplay, out var levels, out _))
+        {
+            WardRounds.Game.Autoplay.AutoplayRunner.Attach(runtime, levels, Console.WriteLine, MiniGames.Play);
+        }
+
         if (options.ScriptPath is { } script)
         {
             WardRounds.Engine.Scripting.ScriptPlayer.Attach(runtime, script);

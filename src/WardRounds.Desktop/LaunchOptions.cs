@@ -38,4 +38,6 @@ public sealed class LaunchOptions
     public int? Level { get; set; }
 
     public bool Walk { get; set; }
+
+    public string? Autoplay { get; set; }
 }
