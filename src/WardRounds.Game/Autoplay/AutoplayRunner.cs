@@ -38,6 +38,8 @@ public sealed class AutoplayRunner : IFrameSystem
     private WalkToCommand? _walk;
     private ScriptContext? _walkContext;
     private bool _finished;
+    private string? _exitButton;
+    private UIManager? _exitFrom;
 
     /// <param name="playMiniGame">Plays one frame of the open mini-game; false when it has nothing to do.</param>
     public AutoplayRunner(IReadOnlyList<int> levels, Action<string> print, Func<Runtime, bool> playMiniGame)
@@ -133,6 +135,18 @@ public sealed class AutoplayRunner : IFrameSystem
         if (ui is null || driver is null)
         {
             return;
+        }
+
+        if (_exitButton is not null)
+        {
+            // Leaving a finished level: press the way out until the scene is replaced.
+            if (ReferenceEquals(ui, _exitFrom))
+            {
+                Click(runtime, _exitButton, 1.0);
+                return;
+            }
+
+            _exitButton = null;
         }
 
         if ((GameManager.instance?.LevelSelected ?? -1) != level)
@@ -254,18 +268,11 @@ public sealed class AutoplayRunner : IFrameSystem
 
         var next = _levels[_index];
         var current = GameManager.instance?.LevelSelected ?? -1;
-        if (next == current + 1 && (FindPressable(runtime, "WinNextButton") ?? FindPressable(runtime, "NextBtn")) is { } nextButton)
-        {
-            Click(runtime, nextButton, 1.5);
-        }
-        else if (next == current && FindPressable(runtime, "RestartButton") is { } restart)
-        {
-            Click(runtime, restart, 1.5);
-        }
-        else
-        {
-            Click(runtime, "MainMenuButton", 1.5);
-        }
+        _exitFrom = ui;
+        _exitButton = next == current + 1 && ui.WinPanel is { ActiveInHierarchy: true } && FindPressable(runtime, "WinNextButton") is not null
+            ? "WinNextButton"
+            : next == current ? "RestartButton" : "MainMenuButton";
+        _nextAction = runtime.Time.UnscaledTime + 1.0;
     }
 
     private void Report(Runtime runtime, int level, bool won, string reason, double now)
