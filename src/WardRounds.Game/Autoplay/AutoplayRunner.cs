@@ -269,8 +269,8 @@ public sealed class AutoplayRunner : IFrameSystem
         var next = _levels[_index];
         var current = GameManager.instance?.LevelSelected ?? -1;
         _exitFrom = ui;
-        _exitButton = next == current + 1 && ui.WinPanel is { ActiveInHierarchy: true } && FindPressable(runtime, "WinNextButton") is not null
-            ? "WinNextButton"
+        _exitButton = next == current + 1 && ui.WinPanel is { ActiveInHierarchy: true } && FindPressable(runtime, "NextBtn") is not null
+            ? "NextBtn"
             : next == current ? "RestartButton" : "MainMenuButton";
         _nextAction = runtime.Time.UnscaledTime + 1.0;
     }
