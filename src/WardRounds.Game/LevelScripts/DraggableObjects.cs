@@ -13,9 +13,9 @@ namespace WardRounds.Game.LevelScripts;
 /// anywhere else it jumps back to where it first rested.
 ///
 /// The part of the icon that takes the pointer is its visible graphic, the first child: the icon's own
-/// object carries no raycast target. Once a hit has started the graphic shrinking away, the icon can no
-/// longer be grabbed (a drag that begins while the graphic is below its resting size is ignored), so a
-/// second drop on a used icon cannot run a level step twice.
+/// object carries no raycast target. An icon a level script has taken is used up: from the hit on (while
+/// its graphic shrinks away, and after) it cannot be grabbed again, nor while its graphic is below its
+/// resting size for any other reason, so a second drop on a used icon cannot run a level step twice.
 /// </summary>
 public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
 {
@@ -28,13 +28,14 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
     private UIRect? _rect;
     private bool _dragging;
     private bool _started;
+    private bool _used;
 
-    /// <summary>True when a drag may begin: the icon is shown and its graphic is at its resting size.</summary>
+    /// <summary>True when a drag may begin: the icon is shown, not used, and its graphic is at its resting size.</summary>
     public bool CanBeGrabbed
     {
         get
         {
-            if (!IsActiveAndEnabled || SceneObject.ChildCount == 0)
+            if (_used || !IsActiveAndEnabled || SceneObject.ChildCount == 0)
             {
                 return false;
             }
@@ -104,47 +105,42 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
             return;
         }
 
-        DeliverHit();
+        _used = DeliverHit();
     }
 
     private void ReturnToStart() => Rect.Transform.LocalPosition = StartPos;
 
-    /// <summary>Tells the script of the level being played that its tool arrived; levels without a drag game get nothing.</summary>
-    private static void DeliverHit()
+    /// <summary>
+    /// Tells the script of the level being played that its tool arrived; levels without a drag game get
+    /// nothing. True when a script took it.
+    /// </summary>
+    private static bool DeliverHit()
     {
         var driver = Live.OrNull(GamePlayHandler.instance);
         var level = Live.OrNull(GameManager.instance)?.LevelSelected ?? 0;
-        if (driver is null || level < 0 || level >= driver.GameLevel.Count)
-        {
-            return;
-        }
-
-        var holder = driver.GameLevel[level].LevelHandler;
-        if (holder is null)
-        {
-            return;
-        }
-
+        var holder = driver is not null && level >= 0 && level < driver.GameLevel.Count ? driver.GameLevel[level].LevelHandler : null;
         switch (level)
         {
-            case 0:
-                holder.GetComponent<Level0Handler>()?.OndragEnd();
-                break;
-            case 4:
-                holder.GetComponent<Level4Handler>()?.OndragEnd();
-                break;
-            case 5:
-                holder.GetComponent<Level5Handler>()?.OndragEnd();
-                break;
-            case 6:
-                holder.GetComponent<Level6Handler>()?.OndragEnd();
-                break;
-            case 8:
-                holder.GetComponent<Level8Handler>()?.OndragEnd();
-                break;
-            case 10:
-                holder.GetComponent<Level10Handler>()?.OndragEnd();
-                break;
+            case 0 when holder?.GetComponent<Level0Handler>() is { } script:
+                script.OndragEnd();
+                return true;
+            case 4 when holder?.GetComponent<Level4Handler>() is { } script:
+                script.OndragEnd();
+                return true;
+            case 5 when holder?.GetComponent<Level5Handler>() is { } script:
+                script.OndragEnd();
+                return true;
+            case 6 when holder?.GetComponent<Level6Handler>() is { } script:
+                script.OndragEnd();
+                return true;
+            case 8 when holder?.GetComponent<Level8Handler>() is { } script:
+                script.OndragEnd();
+                return true;
+            case 10 when holder?.GetComponent<Level10Handler>() is { } script:
+                script.OndragEnd();
+                return true;
+            default:
+                return false;
         }
     }
 }
