@@ -69,7 +69,8 @@ public static class GameLauncher
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
         if (options.Autoplay is { } autoplay && WardRounds.Game.Autoplay.AutoplayLevels.TryParse(autoplay, out var levels, out _))
         {
-            WardRounds.Game.Autoplay.AutoplayRunner.Attach(runtime, levels, Console.WriteLine, MiniGames.Play);
+            var miniGames = new WardRounds.Game.Autoplay.MiniGamePlayer();
+            WardRounds.Game.Autoplay.AutoplayRunner.Attach(runtime, levels, Console.WriteLine, miniGames.TryPlayStep);
         }
 
         if (options.ScriptPath is { } script)

@@ -79,18 +79,21 @@ internal static class GameplayWorld
                 entry.CutCamDuringGame = CutCamera($"Level{level}MidCutCam", map, [mid], 8f, group, pullBack: shot);
             }
 
-            entry.LevelHandler = new SceneObject($"Level{level}Handler", group);
-            entry.LevelHandler.SetActive(false);
             switch (level)
             {
                 case 3:
+                    entry.LevelHandler = Handler(level, group);
                     entry.LevelHandler.AddComponent<Level3Handler>();
                     entry.otherObjects.Add(Marker("Level3SwapPoint", map.Point(HospitalPlaces.SpawnLobby), group));
                     StageLevel3Ending(entry, map, group);
                     break;
                 case 11:
+                    entry.LevelHandler = Handler(level, group);
                     entry.LevelHandler.AddComponent<Level11Handler>();
                     entry.otherObjects.Add(Marker("Level11SwapPoint", map.Point(HospitalPlaces.MeetingTable), group));
+                    break;
+                default:
+                    AuthorMiniGame(level, entry, map, group);
                     break;
             }
 
@@ -146,6 +149,61 @@ internal static class GameplayWorld
 
         obj.SetActive(false);
         return cam;
+    }
+
+    private static SceneObject Handler(int level, SceneObject parent)
+    {
+        var holder = new SceneObject($"Level{level}Handler", parent);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>The level's operating camera, panel, tools and script, set on the body it treats.</summary>
+    private static void AuthorMiniGame(int level, Levels entry, HospitalMap map, SceneObject group)
+    {
+        var body = level switch
+        {
+            0 => map.Object(HospitalPlaces.TrainingDummyObject),
+            6 => map.ResidentPatients[2],
+            9 => map.ResidentPatients[1],
+            _ => entry.Patient!,
+        };
+        var target = level == 0 ? map.Object(HospitalPlaces.TrainingDummyChest) : Anchor(body, level);
+        var treatment = level switch
+        {
+            4 => TreatmentCamera(level, map, HospitalPlaces.ShotOperationTheatre, group),
+            6 => TreatmentCamera(level, map, HospitalPlaces.ShotXRay, group),
+            _ => null,
+        };
+        MiniGames.MiniGames.Build(level, new MiniGames.MiniGameSite(entry, target)
+        {
+            Stage = group,
+            Patient = level is 6 or 9 ? body : null,
+            TreatmentCutCam = treatment,
+        });
+    }
+
+    /// <summary>The spot on a patient a level treats: chest, mouth, arm or the middle of the body for a scan.</summary>
+    private static SceneObject Anchor(SceneObject patient, int level)
+    {
+        // Anchors ride on the rig's model, so they follow the body when it lies down.
+        var model = patient.GetChild(0);
+        var (name, at) = level switch
+        {
+            4 or 10 => ("ChestSpot", new Vector3(0f, 1.3f, 0.125f)),
+            5 => ("MouthSpot", new Vector3(0f, 1.58f, 0.11f)),
+            6 or 7 or 8 => ("ArmSpot", new Vector3(0.3f, 1.08f, 0.06f)),
+            _ => ("MiddleSpot", new Vector3(0f, 1.05f, 0.13f)),
+        };
+        return MiniGames.MedicalProps.Anchor(model, name, at);
+    }
+
+    /// <summary>A short cut scene of the patient being brought to the treatment room; its camera only shows while it plays.</summary>
+    private static SceneObject TreatmentCamera(int level, HospitalMap map, string shot, SceneObject parent)
+    {
+        var cam = CutCamera($"Level{level}TreatmentCutCam", map, [shot], 3f, parent, pullBack: map.Shot(shot));
+        cam.SceneObject.AddComponent<CutCameraWhilePlaying>();
+        return cam.SceneObject;
     }
 
     private static SceneObject Marker(string name, ScenePoint point, SceneObject parent)
