@@ -50,6 +50,27 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void TheAutoplayPlayerWinsAllTwelveLevelsInOneRun()
+    {
+        using var run = Game();
+        var lines = new List<string>();
+        var miniGames = new MiniGamePlayer();
+        AutoplayRunner.Attach(run.Runtime, Enumerable.Range(0, 12).ToList(), lines.Add, miniGames.TryPlayStep);
+        run.Until(() => run.Runtime.QuitRequested, 3000);
+        Assert.Equal(13, lines.Count);
+        for (var level = 0; level < 12; level++)
+        {
+            Assert.StartsWith($"level {level}: won in ", lines[level]);
+        }
+
+        Assert.Equal("12 passed, 0 failed", lines[12]);
+        Assert.Equal(0, run.Runtime.ExitCode);
+        Assert.Equal(12, GameAssets.For(run.Runtime).GameData.LevelCompleted);
+        Assert.Equal(12, run.Runtime.Settings.GetInt(PersistentDataManager.LevelReachedKey));
+        Assert.True(miniGames.Drags > 0 && miniGames.Taps > 0);
+    }
+
+    [Fact]
     public void TheAutoplayPlayerWinsBothWalkLevelsFromTheStartUpScene()
     {
         using var run = Game();
