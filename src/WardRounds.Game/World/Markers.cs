@@ -111,8 +111,20 @@ public sealed class Markers : Component
             return;
         }
 
-        // The text changes only when the whole number does, so walking formats a few strings a second at most.
+        // The text changes only when the whole number does, and each reading is made once per run.
         _shownMetres = whole;
-        Distance.Text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+        Distance.Text = MetresText(whole);
+    }
+
+    private static readonly string?[] MetresTexts = new string?[256];
+
+    private static string MetresText(int whole)
+    {
+        if ((uint)whole >= (uint)MetresTexts.Length)
+        {
+            return whole.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+        }
+
+        return MetresTexts[whole] ??= whole.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
     }
 }

@@ -86,7 +86,7 @@ internal static class HospitalLayout
         map.Room(new RoomSpec(HospitalPlaces.OperationTheatre, "Operation Theater", 2f, 15f, 12f, 27f, ground)
         {
             Paint = Paint.Mint, Floor = HospitalTextures.TheatreFloor, Exterior = Sides.North, Lights = 2,
-            LightColor = new Color(0.95f, 1f, 0.98f), LightIntensity = 1.25f,
+            LightColor = new Color(0.95f, 1f, 0.98f), LightIntensity = 0.75f,
         });
         map.Room(new RoomSpec(HospitalPlaces.StairHall, "Stairs", 12f, 15f, 20f, 27f, ground)
         {

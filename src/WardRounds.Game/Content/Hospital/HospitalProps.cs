@@ -296,6 +296,17 @@ internal static class HospitalProps
         F.Cabinet(map, c, new Vector3(4f, 0f, 26.65f), 180f, 1.8f, 2f, glassFront: true);
         F.Cabinet(map, c, new Vector3(10f, 0f, 26.65f), 180f, 1.8f, 2f, glassFront: true);
         F.Sink(map, c, new Vector3(11.6f, 0f, 17.5f), -90f);
+        F.WallBoard(map, new Vector3(2.1f, 0f, 21.5f), 90f, 1.6f, 0.9f, 1.6f, c.XRayFilm, c.White);
+        map.Rod("TheatreClock", new Vector3(7f, 2.45f, 26.88f), 0.38f, 0.04f, c.White, new Vector3(90f, 0f, 0f));
+        map.Rod("TheatreClockFace", new Vector3(7f, 2.45f, 26.85f), 0.32f, 0.02f, c.Black, new Vector3(90f, 0f, 0f));
+        foreach (var (x, z) in new[] { (2.45f, 26.55f), (11.55f, 24.8f) })
+        {
+            map.Cylinder("WasteBin", new Vector3(x, 0f, z), 0.4f, 0.55f, c.Yellow);
+            map.Obstacle(0f, x - 0.2f, z - 0.2f, x + 0.2f, z + 0.2f);
+        }
+
+        map.Cylinder("SurgeonStool", new Vector3(5.6f, 0f, 23.2f), 0.4f, 0.55f, c.DarkMetal);
+        map.Obstacle(0f, 5.4f, 23f, 5.8f, 23.4f);
 
         r.AddPoint(HospitalPlaces.OperatingTable, new ScenePoint(new Vector3(8.6f, 0f, 21.5f), -90f));
         r.AddPoint(HospitalPlaces.OperatingPatient, new ScenePoint(new Vector3(7f, 0f, 21.5f), 180f));
@@ -362,6 +373,11 @@ internal static class HospitalProps
         F.Cabinet(map, c, new Vector3(10.6f, U, 15.4f), 0f, 1.6f, 1.9f, glassFront: true);
         F.Trolley(map, c, new Vector3(-12f, U, 15.6f), 0f);
         F.Plant(map, c, new Vector3(-19.3f, U, 15.8f));
+        F.SeatRow(map, c, new Vector3(-16f, U, 15.45f), 0f, 5, c.SeatBlue);
+        F.SeatRow(map, c, new Vector3(1.5f, U, 15.45f), 0f, 4, c.SeatOrange);
+        F.WaterCooler(map, c, new Vector3(-8.4f, U, 15.4f), 0f);
+        F.WallBoard(map, new Vector3(-16f, U, 15.1f), 0f, 1.8f, 1f, 1.9f, c.Screen, c.Black);
+        F.Plant(map, c, new Vector3(-6.2f, U, 15.7f), 0.9f);
         F.WallBoard(map, new Vector3(11.9f, U, 21f), -90f, 1.6f, 1f, 1.6f, c.Board, c.Chrome);
 
         r.AddPoint(HospitalPlaces.SpawnWard, new ScenePoint(new Vector3(-4f, U, 17f), 0f));

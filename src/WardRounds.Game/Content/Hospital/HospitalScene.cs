@@ -93,7 +93,7 @@ public static class HospitalScene
     {
         var environment = new SceneObject("Environment", root);
         var env = environment.AddComponent<RenderEnvironment>();
-        env.Ambient = new Color(0.46f, 0.42f, 0.38f);
+        env.Ambient = new Color(0.42f, 0.4f, 0.37f);
         env.FogColor = Sky;
         env.FogStart = 35f;
         env.FogEnd = 110f;
@@ -103,7 +103,7 @@ public static class HospitalScene
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.9f;
+        light.Intensity = 0.62f;
     }
 
     // A walkable spot in every room, as an object named after the room (for walk-to and cameras).

@@ -9,8 +9,8 @@ namespace WardRounds.Game.Content.Hospital;
 /// </summary>
 public static class HospitalTextures
 {
-    private static readonly Dictionary<string, Texture> _cache = new();
-    private static readonly Lock _lock = new();
+    private static readonly Dictionary<string, Texture> Cache = new();
+    private static readonly Lock CacheLock = new();
 
     /// <summary>Paints every texture now (a loading step can call this off the main thread).</summary>
     public static void Warm()
@@ -83,12 +83,12 @@ public static class HospitalTextures
 
     private static Texture Get(string name, Func<Texture> paint)
     {
-        lock (_lock)
+        lock (CacheLock)
         {
-            if (!_cache.TryGetValue(name, out var texture))
+            if (!Cache.TryGetValue(name, out var texture))
             {
                 texture = paint();
-                _cache.Add(name, texture);
+                Cache.Add(name, texture);
             }
 
             return texture;

@@ -31,7 +31,7 @@ internal sealed record RoomSpec(string Key, string DisplayName, float X0, float 
 
     public Color LightColor { get; init; } = new(1f, 0.95f, 0.86f);
 
-    public float LightIntensity { get; init; } = 1.1f;
+    public float LightIntensity { get; init; } = 0.6f;
 
     public float Width => X1 - X0;
 

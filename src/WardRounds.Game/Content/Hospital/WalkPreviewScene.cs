@@ -21,8 +21,8 @@ public static class WalkPreviewScene
     /// <summary>Name of the preview's objective stage (a "walk-to" target too).</summary>
     public const string ObjectiveName = "PreviewObjective";
 
-    private static readonly Lazy<Texture> _disc = new(() => PaintDisc(128, 0f), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<Texture> _ring = new(() => PaintDisc(128, 0.78f), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture> Disc = new(() => PaintDisc(128, 0f), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture> Ring = new(() => PaintDisc(128, 0.78f), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static void Build(Scene scene)
     {
@@ -72,13 +72,13 @@ public static class WalkPreviewScene
 
         var stick = new SceneObject("Joystick", panel);
         stick.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(230f, 230f), new Vector2(170f, 170f));
-        stick.AddComponent<Image>().Sprite = new Sprite(_ring.Value);
+        stick.AddComponent<Image>().Sprite = new Sprite(Ring.Value);
         stick.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.55f);
         var knob = new SceneObject("Knob", stick);
         var knobRect = knob.AddComponent<UIRect>();
         knobRect.Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 100f), Vector2.Zero);
         var knobImage = knob.AddComponent<Image>();
-        knobImage.Sprite = new Sprite(_disc.Value);
+        knobImage.Sprite = new Sprite(Disc.Value);
         knobImage.Color = new Color(0.95f, 0.97f, 1f, 0.85f);
         knobImage.RaycastTarget = false;
         stick.AddComponent<Joystick>().Knob = knobRect;
@@ -99,7 +99,7 @@ public static class WalkPreviewScene
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UIRect>().Place(anchor, new Vector2(size, size), position);
         var image = obj.AddComponent<Image>();
-        image.Sprite = new Sprite(_disc.Value);
+        image.Sprite = new Sprite(Disc.Value);
         image.Color = colour;
         var button = obj.AddComponent<Button>();
         var label = new SceneObject("Label", obj);

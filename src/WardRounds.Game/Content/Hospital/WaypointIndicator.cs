@@ -15,10 +15,10 @@ public static class WaypointIndicator
     private const int PinWidth = 64;
     private const int PinHeight = 84;
 
-    private static readonly Lazy<Texture> _pin = new(PaintPin, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Texture> Pin = new(PaintPin, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The pin picture (64 x 84).</summary>
-    public static Texture PinTexture => _pin.Value;
+    public static Texture PinTexture => Pin.Value;
 
     /// <summary>The indicator template: a 56 x 74 pin image with a "Distance" text inside its head.</summary>
     public static ObjectTemplate Template { get; } = new("WayPointIndicator", Build);
