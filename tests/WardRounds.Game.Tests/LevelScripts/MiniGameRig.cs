@@ -86,6 +86,9 @@ internal sealed class MiniGameRig : IDisposable
 
     public void For(double seconds) => Run.UntilTime(Run.Time + seconds);
 
+    /// <summary>Runs until <paramref name="seconds"/> of game time after <paramref name="start"/>.</summary>
+    public void UntilTimeAfter(double start, double seconds) => Run.UntilTime(start + seconds);
+
     public void Until(Func<bool> condition, double maxSeconds = 60) => Run.Until(condition, maxSeconds);
 
     public SceneObject Obj(string name) => Runtime.Scenes.FindIncludingInactive(name)
@@ -133,7 +136,47 @@ internal sealed class MiniGameRig : IDisposable
         e.GetProperty("op").GetString() == op && e.TryGetProperty("clip", out var c) && c.GetString() == clip);
 
     /// <summary>How many times a method ran as a delayed call.</summary>
-    public int CallsRun(string method) => Run.Trace("call").Count(e => e.GetProperty("method").GetString() == method);
+    public int CallsRun(string method) => CallTimes(method).Count;
+
+    /// <summary>Game times at which a method ran as a delayed call.</summary>
+    public List<double> CallTimes(string method) => Run.Trace("call")
+        .Where(e => e.GetProperty("method").GetString() == method)
+        .Select(e => e.GetProperty("t").GetDouble())
+        .ToList();
+
+    /// <summary>Game time of the frame in which the scripted mouse last let go.</summary>
+    public double LastReleaseTime => _pointer.LastReleaseTime;
+
+    /// <summary>Skips the opening and presses interact wherever a player could, until the mini-game is open.</summary>
+    public void OpenMiniGame(double maxSeconds = 30)
+    {
+        SkipOpening();
+        Until(
+            () =>
+            {
+                if (Entry.OperatingPanel!.ActiveInHierarchy)
+                {
+                    return true;
+                }
+
+                if (CanInteract())
+                {
+                    Driver.Interact();
+                }
+
+                return false;
+            },
+            maxSeconds);
+        Frames(1);
+    }
+
+    /// <summary>Drags the tool a player could take now from the middle of its icon onto its drop place, and lets go.</summary>
+    public DraggableObjects DropCurrentTool(int frames = 8)
+    {
+        var tool = Board.CurrentTool ?? throw new InvalidOperationException("no tool to take");
+        Drag(ScreenOf(tool.SceneObject.GetChild(0)), tool.EndPoint!.ScreenPosition, frames);
+        return tool;
+    }
 
     public int Tweens => TweenRunner.For(Runtime).Count;
 
@@ -411,6 +454,8 @@ internal sealed class MiniGameRig : IDisposable
         private Vector2 _tapAt;
         private int _tapFingers;
 
+        public double LastReleaseTime { get; private set; } = double.NaN;
+
         public void Enqueue(Vector2 at, bool down) => _frames.Enqueue((at, down));
 
         public void TapFingers(Vector2 at, int fingers)
@@ -424,10 +469,16 @@ internal sealed class MiniGameRig : IDisposable
             var input = InputState.For(runtime);
             if (_frames.TryDequeue(out var frame))
             {
+                if (!frame.Down && input.GetPointer(0).Held)
+                {
+                    LastReleaseTime = runtime.Time.Time;
+                }
+
                 input.SetPointer(0, frame.At, frame.Down);
             }
 
-            for (var f = 1; f <= _tapFingers; f++)
+            // The mouse and nine touches: ten fingers at most.
+            for (var f = 0; f < _tapFingers; f++)
             {
                 input.SetPointer(f, _tapAt, true);
                 input.SetPointer(f, _tapAt, false);

@@ -1,0 +1,205 @@
+using System.Numerics;
+using WardRounds.Engine;
+using WardRounds.Engine.Animation;
+using WardRounds.Engine.Rendering;
+using WardRounds.Game.Autoplay;
+using WardRounds.Game.Content.MiniGames;
+using WardRounds.Game.LevelScripts;
+
+namespace WardRounds.Game.Tests.LevelScripts;
+
+public class DragLevelTests
+{
+    private const double Frame = 1.0 / 60;
+
+    /// <summary>From the drop to the finish steps: shrink, grow (levels 4 and 5), and 2 s.</summary>
+    [Theory]
+    [InlineData(4, 3.2)]
+    [InlineData(5, 3.2)]
+    [InlineData(10, 2.6)]
+    public void TheFinishStepsComeAFixedTimeAfterTheDrop(int level, double seconds)
+    {
+        using var rig = MiniGameRig.Start(level);
+        rig.OpenMiniGame();
+        var tool = rig.DropCurrentTool();
+        var droppedAt = rig.LastReleaseTime;
+        var releasedOver = tool.EndPoint!.ScreenPosition;
+        if (level == 5)
+        {
+            // The thermometer animation starts with the hit, before the icon has shrunk.
+            Assert.True(rig.Entry.Patient!.GetComponent<Animator>()!.GetBool("Thermometer"));
+        }
+
+        rig.Until(() => !rig.Entry.OperatingCam!.SceneObject.ActiveSelf, maxSeconds: 5);
+        Assert.InRange(rig.CallTimes("OpenEndCutCam").Single() - droppedAt, seconds - 1e-4, seconds + Frame + 1e-4);
+        Assert.True(rig.Entry.EndCutCam!.SceneObject.ActiveSelf);
+
+        // The icon stays where it was let go, active, with only its graphic shrunk away.
+        Assert.True(tool.SceneObject.ActiveSelf);
+        Assert.Equal(releasedOver, rig.ScreenOf(tool.SceneObject));
+        Assert.Equal(Vector3.Zero, tool.SceneObject.GetChild(0).Transform.LocalScale);
+        var applied = level switch
+        {
+            4 => rig.Script<Level4Handler>().ECGWires,
+            5 => rig.Script<Level5Handler>().PatientThermometer,
+            _ => null,
+        };
+        Assert.Equal(applied is null ? (Vector3?)null : Vector3.One, applied?.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Level0_NoToolDuringTheEightSecondsBetweenItsSteps_AndTheChestChangesOnItsOwnMaterial()
+    {
+        using var rig = MiniGameRig.Start(0);
+        rig.OpenMiniGame();
+        var script = rig.Script<Level0Handler>();
+        var pad = script.ToTexture!.GetComponent<MeshRenderer>()!;
+        var authored = pad.SharedMaterial;
+        Assert.True(script.ImageHand!.ActiveSelf);
+        AssertOnlyStepShown(script.DragBtn, script.DropBtn, 0);
+
+        rig.DropCurrentTool();
+        var dropped = rig.LastReleaseTime;
+        rig.UntilTimeAfter(dropped, 0.6 + Frame);
+        Assert.Equal(1, script.i);
+        Assert.True(script.Scalpel!.ActiveSelf);
+        Assert.False(script.ImageHand.ActiveSelf);
+        Assert.Equal("Great Work!", rig.Hint);
+        Assert.Equal(1, rig.Sounds("ScapelCut"));
+
+        // Eight seconds with the scalpel on the chest and nothing to pick up.
+        while (rig.Time < dropped + 0.6 + 8 - Frame)
+        {
+            AssertOnlyStepShown(script.DragBtn, script.DropBtn, -1);
+            Assert.Null(rig.Board.CurrentTool);
+            rig.Frames(1);
+        }
+
+        rig.UntilTimeAfter(dropped, 0.6 + 8 + Frame);
+        AssertOnlyStepShown(script.DragBtn, script.DropBtn, 1);
+        Assert.False(script.Scalpel.ActiveSelf);
+        Assert.True(script.ImageHand.ActiveSelf);
+        Assert.Equal("Drag The Bandage To Dummy's Chest", rig.Hint);
+        Assert.Same(SkinTextures.ChestCut(), pad.Material.MainTexture);
+        Assert.Same(SkinTextures.ChestClean(), authored.MainTexture);
+
+        rig.DropCurrentTool();
+        rig.UntilTimeAfter(rig.LastReleaseTime, 0.6 + Frame);
+        Assert.Equal(2, script.i);
+        AssertOnlyStepShown(script.DragBtn, script.DropBtn, -1);
+        Assert.Same(SkinTextures.ChestBandaged(), pad.Material.MainTexture);
+        Assert.Same(SkinTextures.ChestClean(), authored.MainTexture);
+        Assert.Equal(1, rig.Sounds("Bandage"));
+
+        rig.For(2.1);
+        Assert.False(rig.Entry.OperatingCam!.SceneObject.ActiveSelf);
+        Assert.True(rig.Entry.EndCutCam!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level6_EachStepRetexturesTheSharedWoundMaterial_AndTheLastChangesItBeforeDelayIsScheduled()
+    {
+        using var rig = MiniGameRig.Start(6);
+        rig.OpenMiniGame();
+        var script = rig.Script<Level6Handler>();
+        var wound = script.ToTexture!;
+
+        // Another view of the wound, drawn with the same material, changes with it.
+        var closeUp = new SceneObject("WoundCloseUp").AddComponent<MeshRenderer>();
+        closeUp.SharedMaterial = wound;
+
+        for (var step = 0; step < 3; step++)
+        {
+            AssertOnlyStepShown(script.DragBtn, script.DropBtn, step);
+            rig.DropCurrentTool();
+            var dropped = rig.LastReleaseTime;
+
+            // The frame the shrink completes: texture, counter and the next tool together.
+            rig.UntilTimeAfter(dropped, 0.6 - Frame);
+            Assert.Equal(step, script.i);
+            rig.Frames(1);
+            Assert.Equal(step + 1, script.i);
+            Assert.Same(script.Texture[step], wound.MainTexture);
+            Assert.Same(script.Texture[step], closeUp.SharedMaterial.MainTexture);
+            Assert.Equal(step == 2, script.IsInvoking("Delay"));
+            Assert.Equal("Treat The Patient", rig.Hint);
+        }
+
+        AssertOnlyStepShown(script.DragBtn, script.DropBtn, -1);
+        Assert.False(script.Bandage!.ActiveSelf);
+        rig.For(2.05);
+        Assert.True(script.Bandage.ActiveSelf);
+        Assert.True(rig.Entry.OperatingCam!.SceneObject.ActiveSelf);
+        rig.For(2.05);
+        Assert.False(rig.Entry.OperatingCam.SceneObject.ActiveSelf);
+        Assert.Equal(1, rig.Sounds("HeartBeat", "stop"));
+    }
+
+    [Fact]
+    public void Level8_TheLaserRetexturesOnlyTheArm_AndTheBandageGoesOnAfterTheSecondStep()
+    {
+        using var rig = MiniGameRig.Start(8);
+        rig.OpenMiniGame();
+        var script = rig.Script<Level8Handler>();
+        var arm = script.ToTexture!.GetComponent<MeshRenderer>()!;
+        var authored = arm.SharedMaterial;
+
+        rig.DropCurrentTool();
+        rig.UntilTimeAfter(rig.LastReleaseTime, 0.6 + Frame);
+        Assert.Same(SkinTextures.ArmTreated(), arm.Material.MainTexture);
+        Assert.Same(SkinTextures.ArmBroken(), authored.MainTexture);
+        Assert.Equal(1, rig.Sounds("Laser"));
+        AssertOnlyStepShown(script.DragBtn, script.DropBtn, 1);
+        Assert.False(script.PatientBandage!.ActiveSelf);
+
+        rig.DropCurrentTool();
+        rig.UntilTimeAfter(rig.LastReleaseTime, 0.6 + Frame);
+        Assert.Equal(2, script.i);
+        Assert.True(script.PatientBandage.ActiveSelf);
+        AssertOnlyStepShown(script.DragBtn, script.DropBtn, -1);
+        Assert.Equal("Drag The Laser To Broken Arm To Treat The Patient", rig.Hint);
+    }
+
+    [Fact]
+    public void TheAutoplayPlayerSaysWhenItHasNothingToDo()
+    {
+        using var rig = MiniGameRig.Start(0);
+        var player = new MiniGamePlayer();
+        var probe = new Probe(player);
+        rig.Runtime.AddSystem(FramePhase.InputFeed, probe);
+        rig.SkipOpening();
+        Assert.False(probe.Last);
+
+        rig.Interact();
+        rig.Frames(1);
+        Assert.True(probe.Last);
+        rig.Until(() => rig.Script<Level0Handler>().Scalpel!.ActiveSelf, maxSeconds: 2);
+
+        // Between the steps: nothing to pick up, then the bandage.
+        rig.Frames(10);
+        Assert.False(probe.Last);
+        rig.Until(() => probe.Last, maxSeconds: 9);
+        Assert.True(rig.Script<Level0Handler>().DragBtn[1].ActiveSelf);
+        rig.Until(() => !rig.Entry.OperatingPanel!.ActiveInHierarchy || rig.Script<Level0Handler>().i == 2, maxSeconds: 2);
+        rig.Frames(2);
+        Assert.False(probe.Last);
+        Assert.Equal(2, player.Drags);
+    }
+
+    /// <summary>Only element <paramref name="step"/> of the tools and of the drop places is active (none for -1).</summary>
+    private static void AssertOnlyStepShown(SceneObject[] tools, SceneObject[] drops, int step)
+    {
+        for (var k = 0; k < tools.Length; k++)
+        {
+            Assert.Equal(k == step, tools[k].ActiveSelf);
+            Assert.Equal(k == step, drops[k].ActiveSelf);
+        }
+    }
+
+    private sealed class Probe(MiniGamePlayer player) : IFrameSystem
+    {
+        public bool Last { get; private set; }
+
+        public void Step(Runtime runtime) => Last = player.TryPlayStep(runtime);
+    }
+}
