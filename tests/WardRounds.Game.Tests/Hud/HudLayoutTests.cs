@@ -166,29 +166,32 @@ public class HudLayoutTests
     }
 
     [Fact]
-    public void FittedTexts_ShrinkForLongWords_AndGrowBackForShortOnes()
+    public void TheHint_KeepsItsSizeWhenItFits_PrefersOneLine_AndNeverCutsAWord()
     {
         using var rig = HudRig.Start(4, beforeStart: rt => rt.SetService<ITextMeasurer>(new GenerousMeasurer()));
         rig.Tap(rig.Ui.SkipBtn!);
         var hint = rig.Ui.HintText!;
         var fit = hint.SceneObject.GetComponent<FitText>()!;
-        (string Text, bool Full)[] cases =
+        var measurer = UISystem.For(rig.Runtime).TextMeasurer;
+        var lines = new List<TextLine>();
+        (string Text, bool FullSize, int Lines)[] cases =
         [
-            ("Go To Reception", true),
-            ("Walk over to the operation theatre and get the patient ready for the surgeon on call", false),
-            ("Electroencephalographicscanner", false), // one word too wide for the box at full size: shrinks rather than cut
-            ("Treat The Patient", true),
+            ("Go To Reception", true, 1),
+            ("Go to reception, see the nurse", false, 1),
+            ("Walk over to the operation theatre and get the patient ready for the surgeon on call", false, 2),
+            ("Electroencephalographicscannerroom", false, 1),
+            ("Treat The Patient", true, 1),
         ];
-        foreach (var (text, full) in cases)
+        foreach (var (text, fullSize, lineCount) in cases)
         {
             rig.Ui.SetHint(text);
             rig.Frames(1);
-            Assert.Equal(full, hint.FontSize == fit.MaxSize);
-            var lines = new List<TextLine>();
             var box = hint.Rect.LocalRect;
-            TextLayout.BreakLines(text, box.Width, hint.FontSize, hint.Bold, hint.Wrap, UISystem.For(rig.Runtime).TextMeasurer, lines);
+            TextLayout.BreakLines(text, box.Width, hint.FontSize, hint.Bold, hint.Wrap, measurer, lines);
+            Assert.True(fullSize == (hint.FontSize == fit.MaxSize), $"{text}: shown at {hint.FontSize}");
+            Assert.Equal(lineCount, lines.Count);
             Assert.True(lines.TrueForAll(l => l.Width <= box.Width), text);
-            Assert.True(lines.Count * hint.FontSize * 1.2f <= box.Height + 0.01f, text);
+            Assert.True(TextLayout.Height(lines.Count, hint.FontSize, measurer) <= box.Height + 0.01f, text);
             Assert.Equal(text.Split(' ').Length, lines.Sum(l => text.Substring(l.Start, l.Length).Split(' ').Length));
         }
     }
