@@ -23,6 +23,13 @@ public sealed class FitText : Component
 
     public float MinSize { get; set; } = 12f;
 
+    /// <summary>
+    /// When above 0, a wrapping text is first tried on a single line at sizes down to this one, and only
+    /// broken into lines when that fails: a short hint reads better a little smaller on one line than
+    /// with a lone word on a second.
+    /// </summary>
+    public float OneLineDownTo { get; set; }
+
     /// <summary>Fits the current text now (done on its own each frame after the scripts ran).</summary>
     public void Refit()
     {
@@ -49,6 +56,18 @@ public sealed class FitText : Component
         _fittedHeight = box.Height;
         var measurer = UISystem.For(Runtime).TextMeasurer;
         var size = MathF.Floor(MaxSize);
+        if (OneLineDownTo > 0f && _label.Wrap && !text.Contains('\n'))
+        {
+            for (var s = size; s >= OneLineDownTo; s -= 1f)
+            {
+                if (measurer.MeasureWidth(text, s, _label.Bold) <= box.Width + 0.01f && measurer.LineHeight(s) <= box.Height + 0.01f)
+                {
+                    _label.FontSize = s;
+                    return;
+                }
+            }
+        }
+
         var floor = MathF.Min(MinSize, size);
         while (size > floor && !Fits(text, size, box.Width, box.Height, measurer))
         {

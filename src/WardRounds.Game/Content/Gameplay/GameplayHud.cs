@@ -155,13 +155,13 @@ public static class GameplayHud
         // Top centre: the current hint.
         var hint = Ui.MakePanel(main, "HintPanel", new Box(380f, 20f, 520f, 60f), Ui.Top, radius: 30);
         HudKit.MakeIcon(hint, "HintIcon", HudArt.Icon(HudIcon.Bulb), Amber, Box.Centred(34f, 30f, 30f, 30f));
-        ui.HintText = HudKit.MakeFittedText(hint, "HintText", "", 22f, 14f, UiPalette.Ink, new Box(58f, 6f, 404f, 48f), bold: true);
+        ui.HintText = HudKit.MakeFittedText(hint, "HintText", "", 22f, 14f, UiPalette.Ink, new Box(58f, 6f, 404f, 48f), bold: true, oneLineDownTo: 18f);
 
         // Top right: the clock, the pause button and, under them, the guide.
         var clock = Ui.MakePanel(main, "TimePanel", new Box(1000f, 20f, 180f, 60f), Ui.TopRight, radius: 30);
         HudKit.MakeIcon(clock, "ClockIcon", HudArt.Icon(HudIcon.Clock), UiPalette.Teal, Box.Centred(34f, 30f, 30f, 30f));
         ui.TimeText = HudKit.MakeFittedText(clock, "TimeText", "--:--", 28f, 16f, UiPalette.Ink, new Box(56f, 4f, 108f, 52f), bold: true, wrap: false);
-        pause = HudKit.MakeIconButton(main, "PauseButton", HudArt.Icon(HudIcon.Pause), ButtonStyle.Secondary, new Box(1192f, 18f, 64f, 64f), Ui.TopRight, 0.42f);
+        pause = HudKit.MakeIconButton(main, "PauseButton", HudArt.Icon(HudIcon.Pause), ButtonStyle.Secondary, new Box(1192f, 18f, 64f, 64f), Ui.TopRight, 0.5f);
         pause.OnClick.AddListener(ui.OpenPausePanel);
         var guide = HudKit.MakeButton(main, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
         var runtime = guide.Runtime;
@@ -202,7 +202,7 @@ public static class GameplayHud
         Ui.MakeImage(card, "Divider", null, UiPalette.PanelBorder, HudKit.OnCard(44f, 252f, 512f, 2f));
         HudKit.MakeIcon(card, "HintIcon", HudArt.Icon(HudIcon.Bulb), Amber, HudKit.OnCard(44f, 266f, 28f, 28f));
         Ui.MakeText(card, "HintCaption", "Hint", Ui.SmallSize, UiPalette.Teal, HudKit.OnCard(80f, 264f, 200f, 32f), bold: true, alignment: TextAlignment.MiddleLeft);
-        ui.HintText1 = HudKit.MakeFittedText(card, "HintText1", "", Ui.BodySize, 14f, UiPalette.InkSoft, HudKit.OnCard(44f, 298f, 512f, 50f));
+        ui.HintText1 = HudKit.MakeFittedText(card, "HintText1", "", Ui.BodySize, 14f, UiPalette.InkSoft, HudKit.OnCard(44f, 298f, 512f, 50f), alignment: TextAlignment.UpperLeft);
         close = HudKit.MakeButton(card, "CloseObjectiveButton", "Back to Work", ButtonStyle.Primary, HudKit.OnCard(170f, 362f, 260f, 60f), icon: UiTextures.Icon(UiIcon.Play), fontSize: 24f);
         close.OnClick.AddListener(ui.CloseObjectiveLarge);
         page.SetActive(false);

@@ -94,14 +94,15 @@ internal static class HudKit
         return image;
     }
 
-    /// <summary>A text that shrinks (down to <paramref name="minSize"/>) rather than overflow its box.</summary>
-    public static TextLabel MakeFittedText(SceneObject parent, string name, string text, float size, float minSize, Color colour, Box box, Vector2? anchor = null, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter, bool wrap = true)
+    /// <summary>A text that shrinks (down to <paramref name="minSize"/>) rather than overflow its box; see <see cref="FitText"/>.</summary>
+    public static TextLabel MakeFittedText(SceneObject parent, string name, string text, float size, float minSize, Color colour, Box box, Vector2? anchor = null, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter, bool wrap = true, float oneLineDownTo = 0f)
     {
         var label = Ui.MakeText(parent, name, text, size, colour, box, anchor, bold, alignment);
         label.Wrap = wrap;
         var fit = label.SceneObject.AddComponent<FitText>();
         fit.MaxSize = size;
         fit.MinSize = minSize;
+        fit.OneLineDownTo = oneLineDownTo;
         return label;
     }
 
