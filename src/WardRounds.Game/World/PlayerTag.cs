@@ -22,7 +22,34 @@ public static class PlayerTag
             return last;
         }
 
-        last = runtime.Scenes.FindWithTag(Value);
+        last = Search(runtime.Scenes.ActiveScene.RootObjects) ?? Search(runtime.Scenes.Persistent.RootObjects);
         return last;
+    }
+
+    // The same depth-first walk over active objects as the scene's own tag search, with index
+    // loops so that a frame with no player in the scene allocates nothing either.
+    private static SceneObject? Search(IReadOnlyList<SceneObject> objects)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (string.Equals(obj.Tag, Value, StringComparison.Ordinal))
+            {
+                return obj;
+            }
+
+            var found = Search(obj.Children);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }
