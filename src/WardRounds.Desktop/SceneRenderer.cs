@@ -28,7 +28,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<LitMaterial> _ownedMaterials = new();
     private readonly ConditionalWeakTable<EngineMesh, Raylib_cs.Mesh[]> _customMeshes = new();
     private readonly Dictionary<PrimitiveKind, MeshData> _primitiveData = new();
-    private readonly List<(LitMaterial Material, Raylib_cs.Mesh[] Meshes)> _batches = new();
+    private readonly List<(LitMaterial Material, Raylib_cs.Mesh[] Meshes, Vector3 Min, Vector3 Max)> _batches = new();
+
+    /// <summary>Static geometry is merged per material within cells of this size, so unseen cells are skipped.</summary>
+    private const float BatchCell = 12f;
     private readonly List<MeshRenderer> _batched = new();
     private readonly HashSet<MeshRenderer> _batchedSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Raylib_cs.Mesh> _batchMeshes = new();
@@ -88,8 +91,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        foreach (var (material, meshes) in _batches)
+        var viewProj = view * proj;
+        foreach (var (material, meshes, min, max) in _batches)
         {
+            if (!InView(viewProj, min, max))
+            {
+                continue;
+            }
+
             foreach (var mesh in meshes)
             {
                 _shader.Draw(mesh, material, Matrix4x4.Identity);
@@ -327,7 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         FreeBatches();
-        var groups = new Dictionary<EngineMaterial, MeshBatchBuilder>(ReferenceEqualityComparer.Instance);
+        var groups = new Dictionary<(EngineMaterial, int, int, int), (MeshBatchBuilder Builder, Vector3 Min, Vector3 Max)>();
         foreach (var r in world.Renderers)
         {
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.SharedMaterial.Transparent)
@@ -335,13 +344,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!groups.TryGetValue(r.SharedMaterial, out var builder))
+            var world4 = r.Transform.WorldMatrix;
+            Bounds(r.Mesh, world4, out var bmin, out var bmax);
+            var centre = (bmin + bmax) * 0.5f;
+            var key = (r.SharedMaterial, (int)MathF.Floor(centre.X / BatchCell), (int)MathF.Floor(centre.Y / BatchCell), (int)MathF.Floor(centre.Z / BatchCell));
+            if (!groups.TryGetValue(key, out var group))
             {
-                builder = new MeshBatchBuilder();
-                groups[r.SharedMaterial] = builder;
+                group = (new MeshBatchBuilder(), bmin, bmax);
             }
 
-            var world4 = r.Transform.WorldMatrix;
+            groups[key] = (group.Builder, Vector3.Min(group.Min, bmin), Vector3.Max(group.Max, bmax));
+            var builder = group.Builder;
             if (r.Mesh.Kind == PrimitiveKind.Custom)
             {
                 builder.Add(r.Mesh.Positions, r.Mesh.Normals, r.Mesh.Uvs, r.Mesh.Indices, world4);
@@ -355,14 +368,69 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _batchedSet.Add(r);
         }
 
-        foreach (var (material, builder) in groups)
+        foreach (var (key, group) in groups)
         {
-            var meshes = _meshes.Upload(builder);
+            var meshes = _meshes.Upload(group.Builder);
             _batchMeshes.AddRange(meshes);
-            _batches.Add((Lit(material), meshes));
+            _batches.Add((Lit(key.Item1), meshes, group.Min, group.Max));
         }
 
         _batchedScene = scene;
+    }
+
+    private static void Bounds(EngineMesh mesh, in Matrix4x4 world, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var p = Vector3.Transform(corner, world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+    }
+
+    /// <summary>False when the box lies wholly outside one side of the view (clip space, -w..w).</summary>
+    private static bool InView(in Matrix4x4 viewProj, Vector3 min, Vector3 max)
+    {
+        int left = 0, right = 0, below = 0, above = 0, behind = 0, far = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), viewProj);
+            if (c.X < -c.W)
+            {
+                left++;
+            }
+
+            if (c.X > c.W)
+            {
+                right++;
+            }
+
+            if (c.Y < -c.W)
+            {
+                below++;
+            }
+
+            if (c.Y > c.W)
+            {
+                above++;
+            }
+
+            if (c.Z < -c.W)
+            {
+                behind++;
+            }
+
+            if (c.Z > c.W)
+            {
+                far++;
+            }
+        }
+
+        return left < 8 && right < 8 && below < 8 && above < 8 && behind < 8 && far < 8;
     }
 
     private void FreeBatches()

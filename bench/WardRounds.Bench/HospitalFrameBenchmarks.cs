@@ -1,0 +1,52 @@
+using BenchmarkDotNet.Attributes;
+using WardRounds.Desktop;
+using WardRounds.Engine;
+using WardRounds.Engine.Diagnostics;
+using WardRounds.Game.Content.Hospital;
+using Rl = Raylib_cs.Raylib;
+
+namespace WardRounds.Bench;
+
+/// <summary>
+/// The whole hospital with its characters drawn at 1280x720 from the walk preview's player camera,
+/// against an empty raylib frame (clear and swap) in the same run. Needs a display: run under xvfb-run.
+/// </summary>
+[MemoryDiagnoser]
+public class HospitalFrameBenchmarks
+{
+    private Runtime _runtime = null!;
+    private DesktopBackend _backend = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "wr-bench-hospital");
+        _backend = new DesktopBackend(EngineLog.Silent(), data, null, false, false, 1280, 720);
+        Rl.SetTargetFPS(0);
+        var catalogue = new SceneCatalogue().Add("Walk", WalkPreviewScene.Build, HospitalScene.Prepare);
+        _runtime = new Runtime(catalogue, _backend, new RuntimeOptions(), EngineLog.Silent());
+        _backend.Attach(_runtime);
+        for (var i = 0; i < 60; i++)
+        {
+            _runtime.RunFrame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _runtime.Dispose();
+        _backend.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptyFrame()
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Rl.EndDrawing();
+    }
+
+    [Benchmark]
+    public bool HospitalFrame() => _runtime.RunFrame();
+}
