@@ -27,9 +27,9 @@ public static class MiniGames
     /// <summary>Seconds of the MRI scan sequence.</summary>
     public const float ScanSeconds = 4.5f;
 
-    private const float DragDistance = 0.7f;
-    private const float XRayDistance = 0.85f;
-    private const float MriDistance = 1.3f;
+    private const float DragDistance = 1.1f;
+    private const float XRayDistance = 1.5f;
+    private const float MriDistance = 2.0f;
 
     /// <summary>The builder of <paramref name="level"/>; levels without a mini-game (3 and 11) have none.</summary>
     public static MiniGameBoard? Build(int level, MiniGameSite site) => level switch
