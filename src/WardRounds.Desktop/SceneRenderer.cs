@@ -453,9 +453,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             data = kind switch
             {
                 PrimitiveKind.Cube => PrimitiveGeometry.Cube(Vector3.One),
-                PrimitiveKind.Sphere => PrimitiveGeometry.Sphere(0.5f),
-                PrimitiveKind.Cylinder => PrimitiveGeometry.Cylinder(0.5f, 2f),
-                PrimitiveKind.Capsule => PrimitiveGeometry.Capsule(0.5f, 2f),
+                PrimitiveKind.Sphere => PrimitiveGeometry.Sphere(0.5f, 10, 16),
+                PrimitiveKind.Cylinder => PrimitiveGeometry.Cylinder(0.5f, 2f, 16),
+                PrimitiveKind.Capsule => PrimitiveGeometry.Capsule(0.5f, 2f, 10, 16),
                 _ => PrimitiveGeometry.Plane(10f, 10f, 10, 10),
             };
             _primitiveData[kind] = data;

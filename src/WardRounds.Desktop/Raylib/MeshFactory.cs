@@ -21,11 +21,11 @@ public sealed unsafe class MeshFactory : IDisposable
 
     public Mesh Cube => _cube ??= Upload(PrimitiveGeometry.Cube(Vector3.One));
 
-    public Mesh Sphere => _sphere ??= Upload(PrimitiveGeometry.Sphere(0.5f));
+    public Mesh Sphere => _sphere ??= Upload(PrimitiveGeometry.Sphere(0.5f, 10, 16));
 
-    public Mesh Cylinder => _cylinder ??= Upload(PrimitiveGeometry.Cylinder(0.5f, 2f));
+    public Mesh Cylinder => _cylinder ??= Upload(PrimitiveGeometry.Cylinder(0.5f, 2f, 16));
 
-    public Mesh Capsule => _capsule ??= Upload(PrimitiveGeometry.Capsule(0.5f, 2f));
+    public Mesh Capsule => _capsule ??= Upload(PrimitiveGeometry.Capsule(0.5f, 2f, 10, 16));
 
     public Mesh Plane => _plane ??= Upload(PrimitiveGeometry.Plane(10f, 10f, 10, 10));
 
