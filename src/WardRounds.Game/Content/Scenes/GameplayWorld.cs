@@ -195,7 +195,9 @@ internal static class GameplayWorld
             6 or 7 or 8 => ("ArmSpot", new Vector3(0.3f, 1.08f, 0.06f)),
             _ => ("MiddleSpot", new Vector3(0f, 1.05f, 0.13f)),
         };
-        return MiniGames.MedicalProps.Anchor(model, name, at);
+        // The MRI patient lies inside the scanner's bore: look along the body from the feet instead.
+        var turn = level is 2 or 9 ? MathUtil.FromEulerDegrees(90f, 0f, 0f) : Quaternion.Identity;
+        return MiniGames.MedicalProps.Anchor(model, name, at, turn);
     }
 
     /// <summary>A short cut scene of the patient being brought to the treatment room; its camera only shows while it plays.</summary>
