@@ -32,6 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Static geometry is merged per material within cells of this size, so unseen cells are skipped.</summary>
     private const float BatchCell = 12f;
+
+    /// <summary>Groups smaller than this are drawn one mesh at a time rather than instanced.</summary>
+    private const int MinInstances = 16;
     private readonly List<MeshRenderer> _batched = new();
     private readonly HashSet<MeshRenderer> _batchedSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Raylib_cs.Mesh> _batchMeshes = new();
@@ -180,16 +183,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var material = Lit(g.Material);
-            if (g.Count == 1)
+            // raylib makes a fresh instance buffer for every instanced call, which only pays off for
+            // larger groups; a character's few parts of one colour draw faster one by one.
+            if (g.Count < MinInstances)
             {
-                _shader.Draw(g.Mesh, material, g.Matrices[0]);
+                for (var k = 0; k < g.Count; k++)
+                {
+                    _shader.Draw(g.Mesh, material, g.Matrices[k]);
+                    DrawCalls++;
+                }
             }
             else
             {
                 _shader.DrawInstanced(g.Mesh, material, g.Matrices.AsSpan(0, g.Count));
+                DrawCalls++;
             }
 
-            DrawCalls++;
             g.Count = 0;
         }
     }
