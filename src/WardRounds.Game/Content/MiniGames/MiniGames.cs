@@ -116,7 +116,7 @@ public static class MiniGames
         var script = Script<Level6Handler>(site, 6);
         var (board, panel) = Board(site, 6, DragDistance, script);
         var wound = MedicalProps.SkinMaterial("WoundSkin", SkinTextures.WoundOpen(), decal: true);
-        MedicalProps.SkinPatch(site.Target, "Wound", SkinTextures.WoundOpen(), 0.2f, decal: true, wound);
+        MedicalProps.SkinPatch(site.Target, "Wound", SkinTextures.WoundOpen(), ArmDecalSize(site), decal: true, wound);
         var tools = DragSteps(board, panel, site.Target, ToolKind.Antiseptic, ToolKind.Stitches, ToolKind.Ointment);
         script.DragBtn = tools.Icons;
         script.DropBtn = tools.Drops;
@@ -145,7 +145,7 @@ public static class MiniGames
     {
         var script = Script<Level8Handler>(site, 8);
         var (board, panel) = Board(site, 8, DragDistance, script);
-        var skin = MedicalProps.SkinPatch(site.Target, "Bruise", SkinTextures.ArmBroken(), 0.18f, decal: true);
+        var skin = MedicalProps.SkinPatch(site.Target, "Bruise", SkinTextures.ArmBroken(), ArmDecalSize(site), decal: true);
         var tools = DragSteps(board, panel, site.Target, ToolKind.Laser, ToolKind.Bandage);
         script.DragBtn = tools.Icons;
         script.DropBtn = tools.Drops;
@@ -178,6 +178,9 @@ public static class MiniGames
         OperatingPanels.MakeHand(panel, board, shown: true);
         return board;
     }
+
+    /// <summary>A flat decal on a round arm: narrow enough that its edges stay on the arm and under a bandage.</summary>
+    private static float ArmDecalSize(MiniGameSite site) => site.ArmRadius * 1.6f;
 
     /// <summary>The level script on the entry's handler object, which is made (hidden) when the entry has none.</summary>
     private static T Script<T>(MiniGameSite site, int level)

@@ -158,9 +158,9 @@ public static class OperatingPanels
     /// <summary>The result card on the right: a dark light box with the picture, built hidden.</summary>
     public static Image MakeResult(SceneObject panel, string name, Texture picture)
     {
-        var card = Ui.MakeImage(panel, name, UiTextures.RoundedFill(392, 392, 22), Color.FromHex("#0E1A24"), Box.Centred(990f, 300f, 392f, 392f), new Vector2(1f, 0.5f));
+        var card = Ui.MakeImage(panel, name, UiTextures.RoundedFill(380, 380, 22), Color.FromHex("#0E1A24"), Box.Centred(990f, 272f, 380f, 380f), new Vector2(1f, 0.5f));
         card.RaycastTarget = false;
-        var image = Ui.MakeImage(card.SceneObject, "Picture", picture, Color.White, new Box(12f, 12f, 368f, 368f));
+        var image = Ui.MakeImage(card.SceneObject, "Picture", picture, Color.White, new Box(12f, 12f, 356f, 356f));
         image.PreserveAspect = true;
         card.SceneObject.SetActive(false);
         return card;
