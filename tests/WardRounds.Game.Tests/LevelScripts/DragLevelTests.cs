@@ -186,6 +186,28 @@ public class DragLevelTests
         Assert.Equal(2, player.Drags);
     }
 
+    [Fact]
+    public void TheHandCarriesTheCurrentToolToItsDropPlace_AndHidesOnceTheToolIsUsed()
+    {
+        using var rig = MiniGameRig.Start(10);
+        rig.OpenMiniGame();
+        var hand = rig.Obj("OperatingPanel10").FindChild("HandHint")!;
+        var image = hand.GetComponent<Engine.UI.Image>()!;
+        var tool = rig.Board.Tools[0];
+        var from = rig.ScreenOf(tool.SceneObject);
+        var to = tool.EndPoint!.ScreenPosition;
+
+        rig.Frames(6);
+        Assert.True(image.Color.A > 0f);
+        Assert.True(Vector2.Distance(rig.ScreenOf(hand), from) < 1f);
+        rig.For(HandHint.CarrySeconds * 0.7);
+        Assert.True(Vector2.Distance(rig.ScreenOf(hand), to) < 1f);
+
+        rig.DropCurrentTool();
+        rig.Frames(1);
+        Assert.Equal(0f, image.Color.A);
+    }
+
     /// <summary>Only element <paramref name="step"/> of the tools and of the drop places is active (none for -1).</summary>
     private static void AssertOnlyStepShown(SceneObject[] tools, SceneObject[] drops, int step)
     {
