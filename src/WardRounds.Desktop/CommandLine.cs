@@ -54,9 +54,20 @@ public static class CommandLine
             }
         });
 
+        var walk = new Option<bool>("--walk") { Description = "Free-walk preview of the hospital with the player at the entrance, for development." };
+
+        var autoplay = new Option<string?>("--autoplay") { Description = "Let the built-in player play LEVELS (e.g. 0-11, 4, or 0,3,5-7) from the start-up scene; exits 0 only if all are won.", HelpName = "LEVELS" };
+        autoplay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !WardRounds.Game.Autoplay.AutoplayLevels.TryParse(text, out _, out var error))
+            {
+                r.AddError("--autoplay: " + error + ".");
+            }
+        });
+
         var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -77,6 +88,8 @@ public static class CommandLine
             AdsLatency = result.GetValue(adsLatency),
             AdConfigUrl = result.GetValue(adConfigUrl),
             Level = result.GetValue(level),
+            Walk = result.GetValue(walk),
+            Autoplay = result.GetValue(autoplay),
         }));
         return root;
     }

@@ -57,12 +57,22 @@ public static class GameLauncher
         }
 
         using var owned = window;
-        using var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, runtimeOptions, log, trace);
+        WardRounds.Game.World.WorldScriptVerbs.Register();
+        var catalogue = options.Walk
+            ? new SceneCatalogue().Add("WalkPreview", WardRounds.Game.Content.Hospital.WalkPreviewScene.Build, WardRounds.Game.Content.Hospital.HospitalScene.Prepare)
+            : GameScenes.CreateCatalogue();
+        using var runtime = new Runtime(catalogue, backend, runtimeOptions, log, trace);
         window?.Attach(runtime);
         runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
         WardRounds.Game.Menus.GameLaunchSettings.For(runtime).StartLevel = options.Level;
         runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = options.AdConfigUrl });
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
+        if (options.Autoplay is { } autoplay && WardRounds.Game.Autoplay.AutoplayLevels.TryParse(autoplay, out var levels, out _))
+        {
+            var miniGames = new WardRounds.Game.Autoplay.MiniGamePlayer();
+            WardRounds.Game.Autoplay.AutoplayRunner.Attach(runtime, levels, Console.WriteLine, miniGames.TryPlayStep);
+        }
+
         if (options.ScriptPath is { } script)
         {
             WardRounds.Engine.Scripting.ScriptPlayer.Attach(runtime, script);

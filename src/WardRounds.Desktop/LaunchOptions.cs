@@ -36,4 +36,8 @@ public sealed class LaunchOptions
     public string? AdConfigUrl { get; set; }
 
     public int? Level { get; set; }
+
+    public bool Walk { get; set; }
+
+    public string? Autoplay { get; set; }
 }

@@ -319,14 +319,22 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// The primary pointer's id: the mouse when it has been seen, else the lowest touch that is down,
-    /// else 0.
+    /// The primary pointer's id: the pointer that is held down (the mouse first, then the lowest touch),
+    /// else the mouse when it has been seen, else the lowest touch present, else 0.
     /// </summary>
     public int PrimaryPointerId
     {
         get
         {
             Sync();
+            for (var i = 0; i < _pointers.Length; i++)
+            {
+                if (_pointers[i].Present && _pointers[i].Held)
+                {
+                    return i;
+                }
+            }
+
             if (_pointers[0].Present)
             {
                 return 0;

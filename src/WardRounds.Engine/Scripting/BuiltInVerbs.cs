@@ -66,6 +66,16 @@ internal static class BuiltInVerbs
             l.ExpectArgs(0);
             return new CloseAd();
         });
+        ScriptPlayer.RegisterVerb("dismiss-ads", l =>
+        {
+            l.ExpectArgs(1);
+            return new DismissAds(l.Float(0));
+        });
+        ScriptPlayer.RegisterVerb("invoke", l =>
+        {
+            l.ExpectArgs(2);
+            return new InvokeMethod(l.Args[0], l.Args[1]);
+        });
         ScriptPlayer.RegisterVerb("quit", l =>
         {
             l.ExpectArgs(0);
@@ -327,6 +337,32 @@ internal static class BuiltInVerbs
             }
 
             return overlay.TryClose() ? ScriptStatus.Done : ScriptStatus.Running;
+        }
+    }
+
+    /// <summary>Waits a number of seconds, closing every full-screen ad as soon as it may be closed.</summary>
+    private sealed class DismissAds(float seconds) : IScriptCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            var overlay = AdOverlay.For(ctx.Runtime);
+            if (overlay.CanClose)
+            {
+                overlay.TryClose();
+            }
+
+            return ctx.CommandTime + 1e-9 >= seconds && !overlay.IsFullScreenOpen ? ScriptStatus.Done : ScriptStatus.Running;
+        }
+    }
+
+    /// <summary>For development: calls a parameterless method by name on the first active component of a type.</summary>
+    private sealed class InvokeMethod(string component, string method) : IInstantCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            var target = ctx.Runtime.Scenes.FindComponentByTypeName(component)
+                ?? throw new ScriptFailure($"no active component of type '{component}'");
+            return target.CallByName(method) ? ScriptStatus.Done : throw new ScriptFailure($"{component} has no method '{method}'");
         }
     }
 

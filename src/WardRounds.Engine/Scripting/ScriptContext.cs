@@ -15,6 +15,9 @@ public sealed class ScriptContext
 
     internal ScriptContext(Runtime runtime) => Runtime = runtime;
 
+    /// <summary>A context for running script commands from code (a built-in player), its clock starting now.</summary>
+    public static ScriptContext Begin(Runtime runtime) => new(runtime) { CommandStartedAt = runtime.Time.UnscaledTime };
+
     public Runtime Runtime { get; }
 
     public InputState Input => InputState.For(Runtime);

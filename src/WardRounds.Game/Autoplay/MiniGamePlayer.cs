@@ -22,6 +22,8 @@ namespace WardRounds.Game.Autoplay;
 public sealed class MiniGamePlayer : IFrameSystem
 {
     // Touch slots used for taps; the mouse (0) is kept for drags, since the drag tools follow the primary pointer.
+    // Drags use a finger of their own, so a real mouse resting on the window does not interfere.
+    private const int DragFinger = InputState.MaxPointers - 2;
     private const int FirstTapFinger = 1;
     private const int LastTapFinger = InputState.MaxPointers - 1;
 
@@ -163,7 +165,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         _from = from;
         _frame = 0;
         _gesture = Gesture.Dragging;
-        input.SetPointer(0, from, true);
+        input.SetPointer(DragFinger, from, true);
         return true;
     }
 
@@ -174,7 +176,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         if (board is null || tool is null || target is null || !tool.IsActiveAndEnabled)
         {
             // The game went away under the finger: let go where it is.
-            input.SetPointer(0, input.GetPointer(0).Position, false);
+            input.SetPointer(DragFinger, input.GetPointer(DragFinger).Position, false);
             _gesture = Gesture.None;
             _tool = null;
             return false;
@@ -183,7 +185,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         var to = target.ScreenPosition;
         if (_gesture == Gesture.Releasing)
         {
-            input.SetPointer(0, to, false);
+            input.SetPointer(DragFinger, to, false);
             _gesture = Gesture.None;
             _tool = null;
             Drags++;
@@ -193,7 +195,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         _frame++;
         var frames = Math.Max(1, DragFrames);
         var t = Math.Min(1f, (float)_frame / frames);
-        input.SetPointer(0, Vector2.Lerp(_from, to, t), true);
+        input.SetPointer(DragFinger, Vector2.Lerp(_from, to, t), true);
         if (_frame >= frames)
         {
             _gesture = Gesture.Releasing;

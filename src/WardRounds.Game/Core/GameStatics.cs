@@ -1,6 +1,9 @@
 using CorvaneMonetization;
 using WardRounds.Game.Audio;
+using WardRounds.Game.Content.Hospital;
+using WardRounds.Game.LevelPlay;
 using WardRounds.Game.Menus;
+using WardRounds.Game.World;
 
 namespace WardRounds.Game.Core;
 
@@ -17,11 +20,13 @@ public static class GameStatics
         MonetizationManager.instance = null;
         AudioClipsSource.Instance = null;
         Singleton<SoundManager>.ResetForNewRun();
-        LevelPlay.GamePlayHandler.instance = null;
-        LevelPlay.UIManager.instance = null;
-        LevelPlay.TimeHandler.instance = null;
+        GamePlayHandler.instance = null;
+        UIManager.instance = null;
+        TimeHandler.instance = null;
         AudioManager.ResetForNewRun();
         MainMenuHandler.instance = null;
         SubtitleDisplay.instance = null;
+        DestinationFinderManager.instance = null;
+        HospitalMap.instance = null;
     }
 }

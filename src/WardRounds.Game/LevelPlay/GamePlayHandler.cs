@@ -37,6 +37,9 @@ public sealed class GamePlayHandler : Component
     /// <summary>The level table entry of the selected level, looked up afresh each time.</summary>
     public Levels Entry => GameLevel[GameManager.instance?.LevelSelected ?? 0];
 
+    /// <summary>The same entry, under the name the world's components use.</summary>
+    public Levels CurrentLevel => Entry;
+
     /// <summary>Length of the cut camera last started.</summary>
     public float CurrentCutCamTime => CutCamstime;
 
@@ -111,7 +114,7 @@ public sealed class GamePlayHandler : Component
             Player = Runtime.Instantiate(entry.Player, entry.PlayerPos.Position, entry.PlayerPos.Rotation);
         }
 
-        Runtime.Scenes.FindComponentByTypeName("DestinationFinderManager")?.CallByName("GetPlayer");
+        Live.OrNull(World.DestinationFinderManager.instance)?.GetPlayer();
         StartRoutine(CameraDelay());
         TimeHandler?.SetActive(true);
         if (entry.ToActive.Count > 0)

@@ -36,7 +36,7 @@ public class InputStateTests
         input.SetPointer(0, new Vector2(10, 10), false);
         input.SetPointer(3, new Vector2(100, 50), true);
         Assert.Equal(new PointerState(3, true, new Vector2(100, 50), Vector2.Zero, true, true, false), input.GetPointer(3));
-        Assert.Equal(0, input.PrimaryPointerId);
+        Assert.Equal(3, input.PrimaryPointerId); // a finger that is down leads over a resting mouse
 
         input.BeginFrame();
         input.SetPointer(3, new Vector2(130, 90), false);

@@ -112,7 +112,8 @@ public class StartLoadingTests
         Assert.Equal(["LoadInterstitialMediation()", "LoadBanner()", "LoadBigBanner()", "LoadRewardedVideoMediation()"], run.AdOps().Take(4));
 
         run.UntilScene("Gameplay", maxSeconds: 5);
-        Assert.Equal("Level 5", run.Object("Title").GetComponent<TextLabel>()!.Text);
+        run.Frames(1);
+        Assert.True(run.Object("Level4StartCutCam").ActiveInHierarchy); // "Level 5" opens with its own camera
         Assert.DoesNotContain(run.Scenes(), s => s.Name == "MainMenu");
     }
 }

@@ -1,0 +1,54 @@
+namespace WardRounds.Game.Autoplay;
+
+/// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7".</summary>
+public static class AutoplayLevels
+{
+    public static bool TryParse(string? text, out List<int> levels, out string error)
+    {
+        levels = new List<int>();
+        error = "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "no levels given";
+            return false;
+        }
+
+        foreach (var raw in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var dash = raw.IndexOf('-', 1);
+            if (dash > 0)
+            {
+                if (!int.TryParse(raw[..dash], out var from) || !int.TryParse(raw[(dash + 1)..], out var to) || from > to)
+                {
+                    error = $"'{raw}' is not a range of levels";
+                    return false;
+                }
+
+                for (var l = from; l <= to; l++)
+                {
+                    levels.Add(l);
+                }
+            }
+            else if (int.TryParse(raw, out var one))
+            {
+                levels.Add(one);
+            }
+            else
+            {
+                error = $"'{raw}' is not a level number";
+                return false;
+            }
+        }
+
+        foreach (var l in levels)
+        {
+            if (l is < 0 or > 11)
+            {
+                error = $"level {l} does not exist (levels are 0 to 11)";
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,338 @@
+using System.Globalization;
+using System.Numerics;
+using WardRounds.Engine;
+using WardRounds.Engine.AdNetworks;
+using WardRounds.Engine.Input;
+using WardRounds.Engine.Scripting;
+using WardRounds.Engine.UI;
+using WardRounds.Game.Core;
+using WardRounds.Game.LevelPlay;
+using WardRounds.Game.World;
+
+namespace WardRounds.Game.Autoplay;
+
+/// <summary>
+/// A built-in player: from the start-up scene through the menus by clicking, into each chosen level,
+/// skipping the opening, walking to each objective through the movement input, pressing interact,
+/// playing the mini-game through pointer input, closing ads when they can be closed, and on with Next
+/// or level selection. Prints one line per level and a summary; the run exits 0 only if every level
+/// was won.
+/// </summary>
+public sealed class AutoplayRunner : IFrameSystem
+{
+    /// <summary>A level that is not won in this many seconds of real time counts as lost.</summary>
+    public const double LevelTimeLimit = 420;
+
+    private readonly List<int> _levels;
+    private readonly Action<string> _print;
+    private readonly Func<Runtime, bool> _playMiniGame;
+    private readonly List<string> _results = new();
+    private int _index;
+    private int _passed;
+    private int _failed;
+    private double _levelStart = -1;
+    private int _clickPhase;
+    private Vector2 _clickAt;
+    private double _nextAction;
+    private string? _walkTarget;
+    private WalkToCommand? _walk;
+    private ScriptContext? _walkContext;
+    private bool _finished;
+    private string? _exitButton;
+    private UIManager? _exitFrom;
+
+    /// <param name="playMiniGame">Plays one frame of the open mini-game; false when it has nothing to do.</param>
+    public AutoplayRunner(IReadOnlyList<int> levels, Action<string> print, Func<Runtime, bool> playMiniGame)
+    {
+        _levels = new List<int>(levels);
+        _print = print;
+        _playMiniGame = playMiniGame;
+    }
+
+    public IReadOnlyList<string> Results => _results;
+
+    public bool Finished => _finished;
+
+    public static AutoplayRunner Attach(Runtime runtime, IReadOnlyList<int> levels, Action<string> print, Func<Runtime, bool> playMiniGame)
+    {
+        var runner = new AutoplayRunner(levels, print, playMiniGame);
+        runtime.AddSystem(FramePhase.InputFeed, runner);
+        return runner;
+    }
+
+    public void Step(Runtime runtime)
+    {
+        if (_finished)
+        {
+            return;
+        }
+
+        var input = InputState.For(runtime);
+        if (_clickPhase == 1)
+        {
+            input.SetPointer(ScriptContext.ScriptPointer, _clickAt, false);
+            _clickPhase = 0;
+            return;
+        }
+
+        var overlay = AdOverlay.For(runtime);
+        if (overlay.IsFullScreenOpen)
+        {
+            ReleaseStick(input);
+            if (overlay.CanClose)
+            {
+                overlay.TryClose();
+            }
+
+            return;
+        }
+
+        var now = runtime.Time.UnscaledTime;
+        if (now < _nextAction)
+        {
+            return;
+        }
+
+        var level = _levels[_index];
+        var scene = runtime.Scenes.ActiveScene.Name;
+        switch (scene)
+        {
+            case "MainMenu":
+                Click(runtime, "PlayButton", 0.5);
+                return;
+            case "Level":
+                ChooseLevel(runtime, level);
+                return;
+            case "Gameplay":
+                PlayLevel(runtime, level, now);
+                return;
+        }
+    }
+
+    private void ChooseLevel(Runtime runtime, int level)
+    {
+        var button = FindPressable(runtime, "Level" + level.ToString(CultureInfo.InvariantCulture));
+        if (button is not null)
+        {
+            Click(runtime, button, 1.0);
+            return;
+        }
+
+        // Level selection unlocks one level after another; a level still locked is reached the way
+        // --level reaches it, so a single level can be played from a fresh start.
+        if (Live.OrNull(GameManager.instance) is { } gm && runtime.Time.UnscaledTime > _nextAction + 15)
+        {
+            gm.LevelSelected = level;
+            gm.ChangeScene("Loading");
+            _nextAction = runtime.Time.UnscaledTime + 1;
+        }
+    }
+
+    private void PlayLevel(Runtime runtime, int level, double now)
+    {
+        var ui = Live.OrNull(UIManager.instance);
+        var driver = Live.OrNull(GamePlayHandler.instance);
+        if (ui is null || driver is null)
+        {
+            return;
+        }
+
+        if (_exitButton is not null)
+        {
+            // Leaving a finished level: press the way out until the scene is replaced.
+            if (ReferenceEquals(ui, _exitFrom))
+            {
+                Click(runtime, _exitButton, 1.0);
+                return;
+            }
+
+            _exitButton = null;
+        }
+
+        if ((GameManager.instance?.LevelSelected ?? -1) != level)
+        {
+            return;
+        }
+
+        if (_levelStart < 0)
+        {
+            _levelStart = now;
+        }
+
+        var input = InputState.For(runtime);
+        if (ui.WinPanel is { ActiveInHierarchy: true })
+        {
+            ReleaseStick(input);
+            Report(runtime, level, won: true, "", now);
+            NextOrMenu(runtime, ui);
+            return;
+        }
+
+        if (ui.LosePanel is { ActiveInHierarchy: true })
+        {
+            ReleaseStick(input);
+            Report(runtime, level, won: false, "the time ran out", now);
+            NextOrMenu(runtime, ui);
+            return;
+        }
+
+        if (now - _levelStart > LevelTimeLimit)
+        {
+            ReleaseStick(input);
+            Report(runtime, level, won: false, "it took too long", now);
+            Click(runtime, "MainMenuButton", 1);
+            return;
+        }
+
+        if (ui.RewardedVideoPanel is { ActiveInHierarchy: true })
+        {
+            ReleaseStick(input);
+            Click(runtime, "WatchVideoButton", 1);
+            return;
+        }
+
+        if (ui.SkipBtn is { } skip && skip.IsPressable)
+        {
+            Click(runtime, skip, 0.5);
+            return;
+        }
+
+        if (_playMiniGame(runtime))
+        {
+            ReleaseStick(input);
+            return;
+        }
+
+        if (ui.InteractBtn is { } interact && interact.IsPressable)
+        {
+            ReleaseStick(input);
+            _walk = null;
+            Click(runtime, interact, 0.4);
+            return;
+        }
+
+        // Walk to the objective stage that is showing.
+        var stage = ActiveStage(driver);
+        if (stage is null)
+        {
+            ReleaseStick(input);
+            return;
+        }
+
+        if (_walk is null || _walkTarget != stage.Name)
+        {
+            _walkTarget = stage.Name;
+            _walk = new WalkToCommand(stage.Name);
+            _walkContext = ScriptContext.Begin(runtime);
+        }
+
+        try
+        {
+            if (_walk.Step(_walkContext!) == ScriptStatus.Done)
+            {
+                // Standing on it: the zone shows the interact button next frame.
+                _walk = null;
+                _nextAction = now + 0.3;
+            }
+        }
+        catch (ScriptFailure)
+        {
+            // Try again from where the doctor stands now.
+            _walk = null;
+        }
+    }
+
+    private static SceneObject? ActiveStage(GamePlayHandler driver)
+    {
+        foreach (var stage in driver.Entry.ToActive)
+        {
+            if (stage.ActiveInHierarchy)
+            {
+                return stage;
+            }
+        }
+
+        return null;
+    }
+
+    private void NextOrMenu(Runtime runtime, UIManager ui)
+    {
+        _index++;
+        _levelStart = -1;
+        _walk = null;
+        if (_index >= _levels.Count)
+        {
+            Finish(runtime);
+            return;
+        }
+
+        var next = _levels[_index];
+        var current = GameManager.instance?.LevelSelected ?? -1;
+        _exitFrom = ui;
+        _exitButton = next == current + 1 && ui.WinPanel is { ActiveInHierarchy: true } && FindPressable(runtime, "NextBtn") is not null
+            ? "NextBtn"
+            : next == current ? "RestartButton" : "MainMenuButton";
+        _nextAction = runtime.Time.UnscaledTime + 1.0;
+    }
+
+    private void Report(Runtime runtime, int level, bool won, string reason, double now)
+    {
+        var seconds = (now - _levelStart).ToString("0.0", CultureInfo.InvariantCulture);
+        var line = won ? $"level {level}: won in {seconds} s" : $"level {level}: lost ({reason})";
+        if (won)
+        {
+            _passed++;
+        }
+        else
+        {
+            _failed++;
+        }
+
+        _results.Add(line);
+        _print(line);
+        runtime.Log.Info("Autoplay: " + line);
+    }
+
+    private void Finish(Runtime runtime)
+    {
+        _finished = true;
+        var summary = $"{_passed} passed, {_failed} failed";
+        _results.Add(summary);
+        _print(summary);
+        runtime.ExitCode = _failed == 0 && _passed > 0 ? 0 : 1;
+        runtime.Quit();
+    }
+
+    private void Click(Runtime runtime, string name, double pause)
+    {
+        if (FindPressable(runtime, name) is { } button)
+        {
+            Click(runtime, button, pause);
+        }
+    }
+
+    private void Click(Runtime runtime, Button button, double pause)
+    {
+        if (button.SceneObject.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+
+        _clickAt = rect.ScreenRect.Center;
+        InputState.For(runtime).SetPointer(ScriptContext.ScriptPointer, _clickAt, true);
+        _clickPhase = 1;
+        _nextAction = runtime.Time.UnscaledTime + pause;
+    }
+
+    private static Button? FindPressable(Runtime runtime, string name)
+    {
+        var obj = runtime.Scenes.Find(name);
+        return obj?.GetComponent<Button>() is { } b && b.IsPressable ? b : null;
+    }
+
+    private static void ReleaseStick(InputState input)
+    {
+        input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+        input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+    }
+}

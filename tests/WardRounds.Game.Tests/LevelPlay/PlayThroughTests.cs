@@ -1,0 +1,94 @@
+using WardRounds.Engine;
+using WardRounds.Engine.Diagnostics;
+using WardRounds.Engine.Scripting;
+using WardRounds.Game.Autoplay;
+using WardRounds.Game.Content;
+using WardRounds.Game.Core;
+using WardRounds.Game.Menus;
+using WardRounds.Game.World;
+
+namespace WardRounds.Game.Tests.LevelPlay;
+
+/// <summary>Whole levels in the real hospital, played through input as a player would.</summary>
+public class PlayThroughTests
+{
+    private static GameRun Game(int? level = null)
+    {
+        WorldScriptVerbs.Register();
+        return new GameRun(GameScenes.CreateCatalogue(), beforeStart: rt =>
+        {
+            rt.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = "http://127.0.0.1:9/ad-config.json" });
+            GameLaunchSettings.For(rt).StartLevel = level;
+        }, closeAds: true);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void AScriptedPlayerWinsTheWalkLevel(int level)
+    {
+        using var run = Game(level);
+        var script = $"""
+            wait-scene Gameplay
+            click SkipBtn
+            walk-to Level{level}Stage0
+            press E
+            walk-to Level{level}Stage1
+            press E
+            walk-to Level{level}Stage2
+            press E
+            wait-visible WinPanel
+            quit
+            """;
+        var player = ScriptPlayer.Parse(run.Runtime, script, "walk-level")!;
+        run.Runtime.AddSystem(FramePhase.InputFeed, player);
+        run.Until(() => run.Runtime.QuitRequested, 400);
+        Assert.Empty(run.Messages(LogLevel.Error));
+        Assert.True(player.Finished);
+        Assert.Equal(level + 1, GameAssets.For(run.Runtime).GameData.LevelCompleted);
+        Assert.Contains($"\"LevelCompleted\":{level + 1}", run.Runtime.Settings.GetString(PersistentDataManager.GameDataKey));
+    }
+
+    [Fact]
+    public void TheAutoplayPlayerWinsAllTwelveLevelsInOneRun()
+    {
+        using var run = Game();
+        var lines = new List<string>();
+        var miniGames = new MiniGamePlayer();
+        AutoplayRunner.Attach(run.Runtime, Enumerable.Range(0, 12).ToList(), lines.Add, miniGames.TryPlayStep);
+        run.Until(() => run.Runtime.QuitRequested, 3000);
+        Assert.Equal(13, lines.Count);
+        for (var level = 0; level < 12; level++)
+        {
+            Assert.StartsWith($"level {level}: won in ", lines[level]);
+        }
+
+        Assert.Equal("12 passed, 0 failed", lines[12]);
+        Assert.Equal(0, run.Runtime.ExitCode);
+        Assert.Equal(12, GameAssets.For(run.Runtime).GameData.LevelCompleted);
+        Assert.Equal(12, run.Runtime.Settings.GetInt(PersistentDataManager.LevelReachedKey));
+        Assert.True(miniGames.Drags > 0 && miniGames.Taps > 0);
+    }
+
+    [Fact]
+    public void TheAutoplayPlayerWinsBothWalkLevelsFromTheStartUpScene()
+    {
+        using var run = Game();
+        var lines = new List<string>();
+        AutoplayRunner.Attach(run.Runtime, [3, 11], lines.Add, _ => false);
+        try
+        {
+            run.Until(() => run.Runtime.QuitRequested, 900);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail(string.Join(" | ", lines) + " | scene " + run.Runtime.Scenes.ActiveScene.Name + " | " + string.Join(" ", run.Trace("scene").Select(e => e.GetProperty("name").GetString())));
+        }
+
+        Assert.Equal(3, lines.Count);
+        Assert.StartsWith("level 3: won in ", lines[0]);
+        Assert.StartsWith("level 11: won in ", lines[1]);
+        Assert.Equal("2 passed, 0 failed", lines[2]);
+        Assert.Equal(0, run.Runtime.ExitCode);
+    }
+}
