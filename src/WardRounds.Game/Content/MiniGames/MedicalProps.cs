@@ -26,6 +26,35 @@ public static class MedicalProps
     }
 
     /// <summary>
+    /// The anchor for a body part given either as an anchor (returned as it is) or as a scaled part of
+    /// primitives, such as a torso cube: then an unscaled anchor is added beside it, on the middle of the
+    /// part's front (+Z) face and turned like it, so props on it are not stretched or buried in the part.
+    /// </summary>
+    public static SceneObject SurfaceAnchor(SceneObject part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        var scale = part.Transform.LocalScale;
+        var mesh = part.GetComponent<MeshRenderer>()?.Mesh;
+        if (mesh is null && scale == Vector3.One)
+        {
+            return part;
+        }
+
+        var t = part.Transform;
+        var front = Vector3.Transform(new Vector3(0f, 0f, (mesh?.BoundsMax.Z ?? 0f) * scale.Z), t.LocalRotation);
+        var name = part.Name + "Surface";
+        if (part.Parent is { } parent)
+        {
+            return Anchor(parent, name, t.LocalPosition + front, t.LocalRotation);
+        }
+
+        var anchor = new SceneObject(name);
+        anchor.Transform.Position = t.LocalPosition + front;
+        anchor.Transform.Rotation = t.LocalRotation;
+        return anchor;
+    }
+
+    /// <summary>
     /// A square of skin lying on an anchor, <paramref name="size"/> metres across, facing out of the body.
     /// Give it <paramref name="material"/> to share one material between several patches; otherwise it
     /// gets one of its own showing <paramref name="texture"/>. Decals are see-through around their mark.
