@@ -29,6 +29,7 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
     private bool _dragging;
     private bool _started;
     private bool _used;
+    private int _pointerId;
 
     /// <summary>True when a drag may begin: the icon is shown, not used, and its graphic is at its resting size.</summary>
     public bool CanBeGrabbed
@@ -86,7 +87,11 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
             _dragging = true;
         }
 
-        var pointer = InputState.For(Runtime).PointerPosition;
+        // The primary pointer is the one held down; remember it for the release, when none is held any
+        // more and a mouse merely resting on the window would otherwise count as primary.
+        var input = InputState.For(Runtime);
+        _pointerId = input.PrimaryPointerId;
+        var pointer = input.GetPointer(_pointerId).Position;
         Rect.Position = new Vector3(pointer.X, pointer.Y, 0f);
     }
 
@@ -98,7 +103,7 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
         }
 
         _dragging = false;
-        var pointer = InputState.For(Runtime).PointerPosition;
+        var pointer = InputState.For(Runtime).GetPointer(_pointerId).Position;
         if (EndPoint is null || !EndPoint.IsAlive || !EndPoint.Contains(pointer))
         {
             ReturnToStart();

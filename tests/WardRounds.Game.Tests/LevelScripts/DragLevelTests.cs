@@ -186,6 +186,48 @@ public class DragLevelTests
         Assert.Equal(2, player.Drags);
     }
 
+    [Fact]
+    public void TheHandCarriesTheCurrentToolToItsDropPlace_AndHidesOnceTheToolIsUsed()
+    {
+        using var rig = MiniGameRig.Start(10);
+        rig.OpenMiniGame();
+        var hand = rig.Obj("OperatingPanel10").FindChild("HandHint")!;
+        var image = hand.GetComponent<Engine.UI.Image>()!;
+        var tool = rig.Board.Tools[0];
+        var from = rig.ScreenOf(tool.SceneObject);
+        var to = tool.EndPoint!.ScreenPosition;
+
+        rig.Frames(6);
+        Assert.True(image.Color.A > 0f);
+        Assert.True(Vector2.Distance(rig.ScreenOf(hand), from) < 1f);
+        rig.For(HandHint.CarrySeconds * 0.7);
+        Assert.True(Vector2.Distance(rig.ScreenOf(hand), to) < 1f);
+
+        rig.DropCurrentTool();
+        rig.Frames(1);
+        Assert.Equal(0f, image.Color.A);
+    }
+
+    /// <summary>A body part given as a scaled torso cube: the props sit unstretched on its front face, where the drop place is.</summary>
+    [Fact]
+    public void ATorsoPartAsTargetGetsAnAnchorOnItsFrontFace()
+    {
+        using var rig = MiniGameRig.Start(4);
+        var parent = new SceneObject("Model").At(new Vector3(50f, 0f, 0f));
+        var torso = new SceneObject("Torso", parent);
+        torso.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        torso.Transform.LocalScale = new Vector3(0.45f, 0.6f, 0.26f);
+        torso.AddComponent<MeshRenderer>();
+
+        var anchor = MedicalProps.SurfaceAnchor(torso);
+        Assert.Same(parent, anchor.Parent);
+        Assert.Equal(Vector3.One, anchor.Transform.LossyScale);
+        Assert.Equal(50f, anchor.Transform.Position.X, 4);
+        Assert.Equal(1.2f, anchor.Transform.Position.Y, 4);
+        Assert.Equal(0.13f, anchor.Transform.Position.Z, 4);
+        Assert.Same(anchor, MedicalProps.SurfaceAnchor(anchor));
+    }
+
     /// <summary>Only element <paramref name="step"/> of the tools and of the drop places is active (none for -1).</summary>
     private static void AssertOnlyStepShown(SceneObject[] tools, SceneObject[] drops, int step)
     {

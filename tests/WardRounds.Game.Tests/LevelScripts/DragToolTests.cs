@@ -141,6 +141,25 @@ public class DragToolTests
         Assert.Equal(1, rig.Tweens);
     }
 
+    /// <summary>On the desktop a mouse is always somewhere on the window; a finger's drag still drops where the finger lets go.</summary>
+    [Fact]
+    public void AFingersDropLandsWhereTheFingerLetsGo_WithTheMouseRestingElsewhere()
+    {
+        using var rig = MiniGameRig.Start(10);
+        rig.Runtime.AddSystem(FramePhase.InputFeed, new RestingMouse(new Vector2(1200f, 80f)));
+        rig.OpenMiniGame();
+        var player = WardRounds.Game.Autoplay.MiniGamePlayer.Install(rig.Runtime);
+        rig.Until(() => player.Drags == 1, maxSeconds: 2);
+        rig.Frames(1);
+        Assert.Null(rig.Board.CurrentTool);
+        Assert.Equal(1, rig.Sounds("Laser"));
+    }
+
+    private sealed class RestingMouse(Vector2 at) : IFrameSystem
+    {
+        public void Step(Runtime runtime) => Engine.Input.InputState.For(runtime).SetMousePosition(at);
+    }
+
     private const float OperatingPanelsDropSize = WardRounds.Game.Content.MiniGames.OperatingPanels.DropSize;
 
     private static UIRect ProbeTarget(Vector2 at)

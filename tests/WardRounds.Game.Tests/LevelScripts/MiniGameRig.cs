@@ -216,6 +216,13 @@ internal sealed class MiniGameRig : IDisposable
         Frames(1);
     }
 
+    /// <summary>Presses a key for one frame and lets it go the next.</summary>
+    public void PressKey(Key key)
+    {
+        _pointer.Key = key;
+        Frames(2);
+    }
+
     /// <summary>Plays the level from its first checkpoint to the win as a player would, with the autoplay player's pointer.</summary>
     public MiniGamePlayer PlayThrough(double maxSeconds = 120)
     {
@@ -456,6 +463,11 @@ internal sealed class MiniGameRig : IDisposable
 
         public double LastReleaseTime { get; private set; } = double.NaN;
 
+        /// <summary>A key to hold for the next frame (released the frame after).</summary>
+        public Key? Key { get; set; }
+
+        private Key? _held;
+
         public void Enqueue(Vector2 at, bool down) => _frames.Enqueue((at, down));
 
         public void TapFingers(Vector2 at, int fingers)
@@ -467,6 +479,19 @@ internal sealed class MiniGameRig : IDisposable
         public void Step(Runtime runtime)
         {
             var input = InputState.For(runtime);
+            if (_held is { } up)
+            {
+                input.SetKey(up, false);
+                _held = null;
+            }
+
+            if (Key is { } down)
+            {
+                input.SetKey(down, true);
+                _held = down;
+                Key = null;
+            }
+
             if (_frames.TryDequeue(out var frame))
             {
                 if (!frame.Down && input.GetPointer(0).Held)

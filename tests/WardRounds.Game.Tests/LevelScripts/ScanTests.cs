@@ -1,4 +1,5 @@
 using WardRounds.Engine;
+using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Autoplay;
 using WardRounds.Game.Core;
@@ -76,6 +77,22 @@ public class ScanTests
         Assert.Equal("Broken Part Found, Operation Needed", rig.Hint);
         rig.For(4.1);
         Assert.Equal(1, rig.CallsRun("OpenEndCam"));
+    }
+
+    [Fact]
+    public void SpaceTapsTheScanButton_OnlyWhileItCanBePressed()
+    {
+        using var rig = MiniGameRig.Start(2);
+        rig.SkipOpening();
+        var clicks = rig.Sounds("GenericButtonClip");
+        rig.PressKey(Key.Space);
+        Assert.Equal(clicks, rig.Sounds("GenericButtonClip"));
+
+        rig.Interact();
+        var bar = rig.Board.ScanBar!;
+        rig.PressKey(Key.Space);
+        Assert.InRange(bar.Value, 0.08f, 0.1f);
+        Assert.Equal(clicks + 1, rig.Sounds("GenericButtonClip"));
     }
 
     /// <summary>The bar loses 0.6 a second of real time whatever the frame rate, and while the game is paused.</summary>

@@ -26,6 +26,35 @@ public static class MedicalProps
     }
 
     /// <summary>
+    /// The anchor for a body part given either as an anchor (returned as it is) or as a scaled part of
+    /// primitives, such as a torso cube: then an unscaled anchor is added beside it, on the middle of the
+    /// part's front (+Z) face and turned like it, so props on it are not stretched or buried in the part.
+    /// </summary>
+    public static SceneObject SurfaceAnchor(SceneObject part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        var scale = part.Transform.LocalScale;
+        var mesh = part.GetComponent<MeshRenderer>()?.Mesh;
+        if (mesh is null && scale == Vector3.One)
+        {
+            return part;
+        }
+
+        var t = part.Transform;
+        var front = Vector3.Transform(new Vector3(0f, 0f, (mesh?.BoundsMax.Z ?? 0f) * scale.Z), t.LocalRotation);
+        var name = part.Name + "Surface";
+        if (part.Parent is { } parent)
+        {
+            return Anchor(parent, name, t.LocalPosition + front, t.LocalRotation);
+        }
+
+        var anchor = new SceneObject(name);
+        anchor.Transform.Position = t.LocalPosition + front;
+        anchor.Transform.Rotation = t.LocalRotation;
+        return anchor;
+    }
+
+    /// <summary>
     /// A square of skin lying on an anchor, <paramref name="size"/> metres across, facing out of the body.
     /// Give it <paramref name="material"/> to share one material between several patches; otherwise it
     /// gets one of its own showing <paramref name="texture"/>. Decals are see-through around their mark.
@@ -80,13 +109,13 @@ public static class MedicalProps
         return root;
     }
 
-    /// <summary>A clinical thermometer in the mouth, sticking out and a little down. Built at scale 0; level 5 grows it in.</summary>
+    /// <summary>A clinical thermometer in the mouth, sticking out and down toward the chin. Built at scale 0; level 5 grows it in.</summary>
     public static SceneObject PatientThermometer(SceneObject mouth)
     {
         ArgumentNullException.ThrowIfNull(mouth);
         var root = new SceneObject("PatientThermometer", mouth);
         var tip = new Vector3(0f, 0f, -0.005f);
-        var end = new Vector3(0.045f, -0.035f, 0.12f);
+        var end = new Vector3(0.04f, -0.1f, 0.075f);
         Rod(root, "Glass", tip, end, 0.012f, new Material("ThermometerGlass", new Color(0.9f, 0.97f, 1f, 0.75f)) { Transparent = true });
         Rod(root, "Mercury", tip, Vector3.Lerp(tip, end, 0.6f), 0.005f, Mat("Mercury", Color.FromHex("#E0474C")));
         Ball(root, "Bulb", tip, 0.016f, Mat("ThermometerTip", Color.FromHex("#C9D6DD")));
@@ -118,7 +147,7 @@ public static class MedicalProps
     public static SceneObject PatientBandage(SceneObject arm, float armRadius = 0.05f)
     {
         var wrap = Wrap(arm, "PatientBandage", armRadius, 0.24f, Color.FromHex("#EADBC8"), Color.FromHex("#D8C4A8"));
-        Box(wrap, "Clip", new Vector3(0f, 0.04f, 0.012f), new Vector3(0.025f, 0.015f, 0.006f), Quaternion.Identity, Mat("BandageClip", Color.FromHex("#B8C6CD")));
+        Box(wrap, "Clip", new Vector3(0f, 0.04f, 0.022f), new Vector3(0.025f, 0.015f, 0.006f), Quaternion.Identity, Mat("BandageClip", Color.FromHex("#B8C6CD")));
         return wrap;
     }
 
@@ -127,7 +156,7 @@ public static class MedicalProps
         ArgumentNullException.ThrowIfNull(arm);
         var root = new SceneObject(name, arm);
         var axis = new Vector3(0f, 0f, -armRadius);
-        var thick = (armRadius + 0.012f) * 2f;
+        var thick = (armRadius + 0.02f) * 2f;
         var gauze = new Material(name + "Gauze", cloth, SkinTextures.Gauze()) { TextureScale = new Vector2(3f, 3f) };
         Rod(root, "Wrap", axis - new Vector3(0f, length * 0.5f, 0f), axis + new Vector3(0f, length * 0.5f, 0f), thick, gauze);
         var band = Mat(name + "Tape", tape);

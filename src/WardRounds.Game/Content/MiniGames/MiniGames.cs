@@ -52,13 +52,13 @@ public static class MiniGames
     {
         var script = Script<Level0Handler>(site, 0);
         var (board, panel) = Board(site, 0, DragDistance, script);
-        var pad = MedicalProps.SkinPatch(site.Target, "ChestPad", SkinTextures.ChestClean(), 0.26f, decal: false);
-        var tools = DragSteps(board, panel, site.Target, ToolKind.Scalpel, ToolKind.Bandage);
+        var pad = MedicalProps.SkinPatch(site.Anchor, "ChestPad", SkinTextures.ChestClean(), 0.26f, decal: false);
+        var tools = DragSteps(board, panel, site.Anchor, ToolKind.Scalpel, ToolKind.Bandage);
         script.DragBtn = tools.Icons;
         script.DropBtn = tools.Drops;
         script.NewTexture = [SkinTextures.ChestCut(), SkinTextures.ChestBandaged()];
         script.ToTexture = pad;
-        script.Scalpel = MedicalProps.Scalpel(site.Target);
+        script.Scalpel = MedicalProps.Scalpel(site.Anchor);
         script.ImageHand = OperatingPanels.MakeHand(panel, board, shown: false).SceneObject;
         return board;
     }
@@ -89,8 +89,8 @@ public static class MiniGames
     {
         var script = Script<Level4Handler>(site, 4);
         var (board, panel) = Board(site, 4, DragDistance, script);
-        script.DragBtn = DragSteps(board, panel, site.Target, ToolKind.EcgStickers).Icons[0];
-        script.ECGWires = MedicalProps.EcgWires(site.Target);
+        script.DragBtn = DragSteps(board, panel, site.Anchor, ToolKind.EcgStickers).Icons[0];
+        script.ECGWires = MedicalProps.EcgWires(site.Anchor);
         script.TreatmentCutCam = site.TreatmentCutCam;
         OperatingPanels.MakeHand(panel, board, shown: true);
         return board;
@@ -101,8 +101,8 @@ public static class MiniGames
     {
         var script = Script<Level5Handler>(site, 5);
         var (board, panel) = Board(site, 5, DragDistance, script);
-        script.DragBtn = DragSteps(board, panel, site.Target, ToolKind.Thermometer).Icons[0];
-        script.PatientThermometer = MedicalProps.PatientThermometer(site.Target);
+        script.DragBtn = DragSteps(board, panel, site.Anchor, ToolKind.Thermometer).Icons[0];
+        script.PatientThermometer = MedicalProps.PatientThermometer(site.Anchor);
         OperatingPanels.MakeHand(panel, board, shown: true);
         return board;
     }
@@ -116,14 +116,14 @@ public static class MiniGames
         var script = Script<Level6Handler>(site, 6);
         var (board, panel) = Board(site, 6, DragDistance, script);
         var wound = MedicalProps.SkinMaterial("WoundSkin", SkinTextures.WoundOpen(), decal: true);
-        MedicalProps.SkinPatch(site.Target, "Wound", SkinTextures.WoundOpen(), 0.2f, decal: true, wound);
-        var tools = DragSteps(board, panel, site.Target, ToolKind.Antiseptic, ToolKind.Stitches, ToolKind.Ointment);
+        MedicalProps.SkinPatch(site.Anchor, "Wound", SkinTextures.WoundOpen(), ArmDecalSize(site), decal: true, wound);
+        var tools = DragSteps(board, panel, site.Anchor, ToolKind.Antiseptic, ToolKind.Stitches, ToolKind.Ointment);
         script.DragBtn = tools.Icons;
         script.DropBtn = tools.Drops;
         script.Texture = [SkinTextures.WoundCleaned(), SkinTextures.WoundStitched(), SkinTextures.WoundDressed()];
         script.ToTexture = wound;
         script.Patient = site.Patient;
-        script.Bandage = MedicalProps.Bandage(site.Target, site.ArmRadius);
+        script.Bandage = MedicalProps.Bandage(site.Anchor, site.ArmRadius);
         script.TreatmentCutCam = site.TreatmentCutCam;
         OperatingPanels.MakeHand(panel, board, shown: true);
         return board;
@@ -145,13 +145,13 @@ public static class MiniGames
     {
         var script = Script<Level8Handler>(site, 8);
         var (board, panel) = Board(site, 8, DragDistance, script);
-        var skin = MedicalProps.SkinPatch(site.Target, "Bruise", SkinTextures.ArmBroken(), 0.18f, decal: true);
-        var tools = DragSteps(board, panel, site.Target, ToolKind.Laser, ToolKind.Bandage);
+        var skin = MedicalProps.SkinPatch(site.Anchor, "Bruise", SkinTextures.ArmBroken(), ArmDecalSize(site), decal: true);
+        var tools = DragSteps(board, panel, site.Anchor, ToolKind.Laser, ToolKind.Bandage);
         script.DragBtn = tools.Icons;
         script.DropBtn = tools.Drops;
         script.NewTexture = SkinTextures.ArmTreated();
         script.ToTexture = skin;
-        script.PatientBandage = MedicalProps.PatientBandage(site.Target, site.ArmRadius);
+        script.PatientBandage = MedicalProps.PatientBandage(site.Anchor, site.ArmRadius);
         OperatingPanels.MakeHand(panel, board, shown: true);
         return board;
     }
@@ -174,10 +174,13 @@ public static class MiniGames
     {
         var script = Script<Level10Handler>(site, 10);
         var (board, panel) = Board(site, 10, DragDistance, script);
-        script.DragBtn = DragSteps(board, panel, site.Target, ToolKind.Laser).Icons[0];
+        script.DragBtn = DragSteps(board, panel, site.Anchor, ToolKind.Laser).Icons[0];
         OperatingPanels.MakeHand(panel, board, shown: true);
         return board;
     }
+
+    /// <summary>A flat decal on a round arm: narrow enough that its edges stay on the arm and under a bandage.</summary>
+    private static float ArmDecalSize(MiniGameSite site) => site.ArmRadius * 1.6f;
 
     /// <summary>The level script on the entry's handler object, which is made (hidden) when the entry has none.</summary>
     private static T Script<T>(MiniGameSite site, int level)
@@ -202,8 +205,8 @@ public static class MiniGames
         camera.FieldOfView = 50f;
         camera.NearClip = 0.05f;
         var framing = camObj.AddComponent<OperatingCamera>();
-        framing.Subject = site.Target;
-        framing.Distance = distance;
+        framing.Subject = site.Anchor;
+        framing.Distance = site.CameraDistance ?? distance;
         camObj.SetActive(false);
 
         var panel = OperatingPanels.MakePanel(site.UiParent, $"OperatingPanel{level}");
@@ -255,8 +258,8 @@ public static class MiniGames
     {
         var obj = site.Stage is null ? new SceneObject($"ScanCutCam{level}") : new SceneObject($"ScanCutCam{level}", site.Stage);
         var sequence = obj.AddComponent<ScanSequence>();
-        sequence.Subject = site.Target;
-        sequence.EndDistance = MriDistance;
+        sequence.Subject = site.Anchor;
+        sequence.EndDistance = site.CameraDistance ?? MriDistance;
         var player = obj.AddComponent<CutscenePlayer>();
         player.Duration = ScanSeconds;
         var camera = obj.AddComponent<Camera>();
@@ -264,7 +267,7 @@ public static class MiniGames
         camera.FieldOfView = 50f;
         camera.NearClip = 0.05f;
 
-        var beam = new SceneObject("ScanBeam", site.Target);
+        var beam = new SceneObject("ScanBeam", site.Anchor);
         beam.Transform.LocalScale = new Vector3(0.8f, 0.012f, 0.55f);
         var renderer = beam.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Cube;

@@ -4,8 +4,9 @@ using WardRounds.Engine;
 namespace WardRounds.Game.Content.MiniGames;
 
 /// <summary>
-/// Keeps a mini-game's camera on the treated body part: in front of its surface, a little toward the head,
-/// with the head at the top of the picture. It frames the part wherever the patient was moved to.
+/// Keeps a mini-game's camera on the treated body part: in front of its surface and a little toward the
+/// feet, looking up the body, so the head is at the top of the picture as for a doctor at the bedside.
+/// It frames the part wherever the patient was moved to.
 /// </summary>
 public sealed class OperatingCamera : Component
 {
@@ -15,16 +16,16 @@ public sealed class OperatingCamera : Component
     /// <summary>Metres from the body part.</summary>
     public float Distance = 0.7f;
 
-    /// <summary>How far toward the head the camera sits, as a share of <see cref="Distance"/>.</summary>
-    public float HeadTilt = 0.3f;
+    /// <summary>How far toward the feet the camera sits, as a share of <see cref="Distance"/>.</summary>
+    public float FootShift = 0.3f;
 
     /// <summary>Where a camera framing <paramref name="subject"/> this way stands, and how it is turned.</summary>
-    public static (Vector3 Position, Quaternion Rotation) Pose(Transform subject, float distance, float headTilt)
+    public static (Vector3 Position, Quaternion Rotation) Pose(Transform subject, float distance, float footShift)
     {
         ArgumentNullException.ThrowIfNull(subject);
         var centre = subject.Position;
         var up = subject.Up;
-        var eye = centre + (subject.Forward * distance) + (up * (distance * headTilt));
+        var eye = centre + (subject.Forward * distance) - (up * (distance * footShift));
         return (eye, MathUtil.LookRotation(centre - eye, up));
     }
 
@@ -39,7 +40,7 @@ public sealed class OperatingCamera : Component
             return;
         }
 
-        var (position, rotation) = Pose(Subject.Transform, Distance, HeadTilt);
+        var (position, rotation) = Pose(Subject.Transform, Distance, FootShift);
         Transform.Position = position;
         Transform.Rotation = rotation;
     }

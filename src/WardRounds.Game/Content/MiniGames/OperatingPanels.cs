@@ -20,7 +20,10 @@ public static class OperatingPanels
 
     public const float DropSize = 150f;
 
-    private const float SlotPitch = 176f;
+    private const float SlotPitch = 168f;
+
+    // The tray is centred a little below the middle, clear of the play screen's top bar.
+    private const float TrayCentreY = 390f;
 
     /// <summary>
     /// The panel itself, built hidden: a rectangle filling <paramref name="uiParent"/> (which belongs to a
@@ -46,7 +49,7 @@ public static class OperatingPanels
     public static SceneObject MakeTray(SceneObject panel, int slots)
     {
         var height = 64f + (slots * SlotPitch);
-        var tray = Ui.MakeRect(panel, "ToolTray", new Box(24f, 360f - (height * 0.5f), 198f, height), new Vector2(0f, 0.5f));
+        var tray = Ui.MakeRect(panel, "ToolTray", new Box(24f, TrayCentreY - (height * 0.5f), 198f, height), new Vector2(0f, 0.5f));
         var face = tray.AddComponent<Image>();
         face.Sprite = new Sprite(UiTextures.Panel(198, (int)height, 26));
         face.Color = Color.White.WithAlpha(0.92f);
@@ -113,16 +116,19 @@ public static class OperatingPanels
         return image;
     }
 
-    /// <summary>The scan console along the bottom: a title and the bar the taps fill (0 to 1, starting empty).</summary>
+    /// <summary>
+    /// The scan console low in the middle, above where the play screen's bottom banner goes: a title and the
+    /// bar the taps fill (0 to 1, starting empty).
+    /// </summary>
     public static Slider MakeScanBar(SceneObject panel, string title)
     {
-        var console = Ui.MakeRect(panel, "ScanConsole", new Box(330f, 574f, 620f, 118f), Ui.Bottom);
+        var console = Ui.MakeRect(panel, "ScanConsole", new Box(330f, 520f, 620f, 110f), Ui.Bottom);
         var back = console.AddComponent<Image>();
-        back.Sprite = new Sprite(UiTextures.Panel(620, 118, 26));
+        back.Sprite = new Sprite(UiTextures.Panel(620, 110, 26));
         back.Color = Color.White.WithAlpha(0.94f);
         back.RaycastTarget = false;
-        Ui.MakeText(console, "Title", title, 24f, UiPalette.TealDeep, new Box(0f, 10f, 620f, 36f), bold: true);
-        var barBox = new Box(40f, 56f, 540f, 38f);
+        Ui.MakeText(console, "Title", title, 24f, UiPalette.TealDeep, new Box(0f, 8f, 620f, 34f), bold: true);
+        var barBox = new Box(40f, 52f, 540f, 38f);
         var frame = Ui.MakeImage(console, "ScanBar", UiTextures.BarFrame((int)barBox.Width, (int)barBox.Height), Color.White, barBox);
         var fill = Ui.MakeImage(frame.SceneObject, "Fill", UiTextures.BarFill((int)barBox.Width - 8, (int)barBox.Height - 8), Color.White, new Box(4f, 4f, barBox.Width - 8f, barBox.Height - 8f));
         fill.FillMethod = FillMethod.Horizontal;
@@ -140,7 +146,7 @@ public static class OperatingPanels
     public static Button MakeTapButton(SceneObject panel, bool mri)
     {
         const float size = 176f;
-        var obj = Ui.MakeRect(panel, "TapButton", Box.Centred(1126f, 574f, size, size), Ui.BottomRight);
+        var obj = Ui.MakeRect(panel, "TapButton", Box.Centred(1126f, 590f, size, size), Ui.BottomRight);
         var face = Ui.MakeFill(obj, "Face").AddComponent<Image>();
         face.Sprite = new Sprite(UiTextures.Button(ButtonStyle.Primary, (int)size, (int)size));
         face.RaycastTarget = true;
@@ -155,12 +161,12 @@ public static class OperatingPanels
         return button;
     }
 
-    /// <summary>The result card on the right: a dark light box with the picture, built hidden.</summary>
+    /// <summary>The result card on the right, between the top bar and the tap button: a dark light box with the picture, built hidden.</summary>
     public static Image MakeResult(SceneObject panel, string name, Texture picture)
     {
-        var card = Ui.MakeImage(panel, name, UiTextures.RoundedFill(392, 392, 22), Color.FromHex("#0E1A24"), Box.Centred(990f, 300f, 392f, 392f), new Vector2(1f, 0.5f));
+        var card = Ui.MakeImage(panel, name, UiTextures.RoundedFill(340, 340, 22), Color.FromHex("#0E1A24"), Box.Centred(930f, 330f, 340f, 340f), new Vector2(1f, 0.5f));
         card.RaycastTarget = false;
-        var image = Ui.MakeImage(card.SceneObject, "Picture", picture, Color.White, new Box(12f, 12f, 368f, 368f));
+        var image = Ui.MakeImage(card.SceneObject, "Picture", picture, Color.White, new Box(10f, 10f, 320f, 320f));
         image.PreserveAspect = true;
         card.SceneObject.SetActive(false);
         return card;

@@ -20,10 +20,10 @@ public sealed class ScanSequence : Component
     /// <summary>Metres of body swept.</summary>
     public float Length = 1.5f;
 
-    /// <summary>The operating camera's distance and head tilt, where the track ends.</summary>
+    /// <summary>The operating camera's distance and shift toward the feet, where the track ends.</summary>
     public float EndDistance = 1.2f;
 
-    public float EndHeadTilt = 0.3f;
+    public float EndFootShift = 0.3f;
 
     /// <summary>The glowing band that sweeps the body (a child of <see cref="Subject"/>).</summary>
     public SceneObject? Beam;
@@ -78,16 +78,21 @@ public sealed class ScanSequence : Component
 
     private void LayTrack(CutscenePlayer player, Transform body)
     {
+        // Every view looks up the body from a little toward the feet, as the operating camera does, so
+        // the picture keeps the head at the top from the first key to the hand-over.
         var centre = body.Position;
         var up = body.Up;
         var front = body.Forward;
         var side = body.Right;
         var half = Length * 0.5f;
         var d = player.Duration;
-        player.AddKey(0f, centre + (front * 1.1f) - (up * half * 1.2f) + (side * 0.6f), centre - (up * half * 0.7f));
-        player.AddKey(d * 0.3f, centre + (front * 0.8f) - (up * half * 0.6f), centre - (up * half * 0.6f));
-        player.AddKey(d * 0.7f, centre + (front * 0.8f) + (up * half * 0.7f), centre + (up * half * 0.7f));
-        var (end, _) = OperatingCamera.Pose(body, EndDistance, EndHeadTilt);
+        Key(player, 0f, centre - (up * half * 0.8f), 1.1f, side * 0.5f);
+        Key(player, d * 0.3f, centre - (up * half * 0.6f), 0.8f, Vector3.Zero);
+        Key(player, d * 0.7f, centre + (up * half * 0.7f), 0.8f, Vector3.Zero);
+        var (end, _) = OperatingCamera.Pose(body, EndDistance, EndFootShift);
         player.AddKey(d, end, centre);
+
+        void Key(CutscenePlayer p, float time, Vector3 look, float distance, Vector3 aside) =>
+            p.AddKey(time, look + (front * distance) - (up * (distance * EndFootShift)) + aside, look);
     }
 }

@@ -212,22 +212,24 @@ public static class ToolArt
 
     private static Color Stitches(Vector2 p, Layers l)
     {
-        // A blue thread waving away from the needle's eye.
+        var centre = new Vector2(0.15f, 0.15f);
+        var eye = centre + (0.58f * new Vector2(MathF.Cos(MathF.PI * 1.15f), MathF.Sin(MathF.PI * 1.15f)));
+
+        // A blue thread waving down from the needle's eye.
         var thread = 1f;
-        var prev = new Vector2(-0.5f, 0.3f);
+        var prev = eye;
         for (var i = 1; i <= 16; i++)
         {
             var t = i / 16f;
-            var next = new Vector2(-0.5f - (0.35f * t) + (0.25f * MathF.Sin(t * 7f)), 0.3f - (1.15f * t));
+            var next = eye + new Vector2((-0.1f * t) + (0.2f * MathF.Sin(t * 5f)), -0.75f * t);
             thread = MathF.Min(thread, Sdf.Segment(p, prev, next, 0.035f));
             prev = next;
         }
 
         l.Outlined(thread, UiPalette.Blue, Ink, 0.03f);
-        var needle = Sdf.Arc(p, new(0.05f, -0.05f), 0.58f, 0.06f, MathF.PI * 0.6f, MathF.PI * 0.55f);
-        l.Outlined(needle, Steel, Ink);
-        l.Fill(Sdf.Arc(p, new(0.05f, -0.05f), 0.6f, 0.015f, MathF.PI * 0.6f, MathF.PI * 0.45f), Shine);
-        l.Fill(Sdf.Circle(p, new(-0.5f, 0.3f), 0.035f), Ink);
+        l.Outlined(Sdf.Arc(p, centre, 0.58f, 0.06f, MathF.PI * 0.6f, MathF.PI * 0.55f), Steel, Ink);
+        l.Fill(Sdf.Arc(p, centre, 0.6f, 0.015f, MathF.PI * 0.6f, MathF.PI * 0.45f), Shine);
+        l.Fill(Sdf.Circle(p, eye, 0.03f), Ink);
         return l.Color;
     }
 
