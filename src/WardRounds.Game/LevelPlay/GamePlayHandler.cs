@@ -202,6 +202,9 @@ public sealed class GamePlayHandler : Component
         var ui = Ui;
         ui?.HidePlayControls();
         var entry = Entry;
+
+        // The mini-game's tools and drop rings have no place in the closing shot.
+        entry.OperatingPanel?.SetActive(false);
         if (ui?.ObjectiveText is { } objective)
         {
             objective.Text = entry.EndText;
