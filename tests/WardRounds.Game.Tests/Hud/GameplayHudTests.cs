@@ -3,6 +3,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
+using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.Tests.LevelPlay;
@@ -61,6 +62,19 @@ public class GameplayHudTests
         Assert.Same(rig.Parts.ResumeButton, keys.ResumeBtn);
         Assert.Same(ui.NextBtn, keys.WinNextBtn);
         Assert.Same(ui.SkipBtn, keys.SkipBtn);
+    }
+
+    [Fact]
+    public void EveryPictureTheInterfaceShows_IsPaintedAheadOfTheBuild()
+    {
+        var painted = GameplayHud.PaintArt().ToHashSet();
+        using var rig = HudRig.Start(4);
+        var images = new List<Image>();
+        rig.Parts.Hud.SceneObject.GetComponentsInChildren(images, includeInactive: true);
+        rig.Parts.Controls.SceneObject.GetComponentsInChildren(images, includeInactive: true);
+        var missing = images.Where(i => i.Sprite is { } s && !painted.Contains(s.Texture)).Select(i => i.Sprite!.Texture.Name).Distinct().ToList();
+        Assert.True(images.Count > 50, $"only {images.Count} images");
+        Assert.Empty(missing);
     }
 
     [Fact]
