@@ -138,6 +138,25 @@ public class GameplayHudTests
         Assert.Equal(2, rig.Sounds("Interact"));
     }
 
+    [Fact]
+    public void PausingDuringACharacterSwap_ShowsThePausePanelOverTheFade()
+    {
+        using var rig = HudRig.Start(3);
+        rig.Tap(rig.Ui.SkipBtn!);
+        rig.Ui.ImageFadeBlack!.SceneObject.SetActive(true);
+        rig.Frames(1);
+
+        // The fade takes the pointer from the play screen; the keyboard still reaches the pause button.
+        Assert.Same(rig.Ui.ImageFadeBlack, UISystem.For(rig.Runtime).Raycast(UIRect.Of(rig.Parts.PauseButton.SceneObject).ScreenRect.Center));
+        rig.Key(Key.Escape);
+        Assert.True(rig.Shown("PausePanel"));
+        var resume = rig.Parts.ResumeButton;
+        Assert.Same(resume.SceneObject, UISystem.For(rig.Runtime).Raycast(UIRect.Of(resume.SceneObject).ScreenRect.Center)!.SceneObject.Parent);
+        rig.Tap(resume);
+        Assert.False(rig.Shown("PausePanel"));
+        Assert.Equal(1f, rig.TimeScale);
+    }
+
     public static TheoryData<string, string, string, int> Exits() => new()
     {
         { "PausePanel", "RestartButton", "Gameplay", 4 },

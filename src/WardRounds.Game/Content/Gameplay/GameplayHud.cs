@@ -71,6 +71,16 @@ public static class GameplayHud
         ui.SkipBtn = skip;
 
         ui.ObjectivePanel = BuildObjectivePanel(root, ui);
+
+        // The fade of the character swaps covers the play screen and the stick, but not the panels, so
+        // pausing in the middle of a swap still shows the pause panel.
+        var fade = Ui.MakeFill(root, "ImageFadeBlack").AddComponent<Image>();
+        fade.Color = Color.White;
+        fade.RaycastTarget = true;
+        fade.SceneObject.AddComponent<ImageFadeBlack>();
+        fade.SceneObject.SetActive(false);
+        ui.ImageFadeBlack = fade;
+
         ui.ObjectivePanelLarge = BuildObjectivePanelLarge(root, ui, out var closeObjective);
         var restarts = new List<Button>(3);
         var menus = new List<Button>(3);
@@ -78,13 +88,6 @@ public static class GameplayHud
         ui.RewardedVideoPanel = BuildRewardedPanel(root, ui, out var watch, out var noThanks);
         ui.WinPanel = BuildWinPanel(root, ui, restarts, menus);
         ui.LosePanel = BuildLosePanel(root, ui, restarts, menus);
-
-        var fade = Ui.MakeFill(root, "ImageFadeBlack").AddComponent<Image>();
-        fade.Color = Color.White;
-        fade.RaycastTarget = true;
-        fade.SceneObject.AddComponent<ImageFadeBlack>();
-        fade.SceneObject.SetActive(false);
-        ui.ImageFadeBlack = fade;
 
         var shortcuts = new SceneObject("GameplayShortcuts").AddComponent<GameplayShortcuts>();
         shortcuts.PauseBtn = pause;
