@@ -3,6 +3,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
+using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.Tests.LevelPlay;
@@ -64,6 +65,19 @@ public class GameplayHudTests
     }
 
     [Fact]
+    public void EveryPictureTheInterfaceShows_IsPaintedAheadOfTheBuild()
+    {
+        var painted = GameplayHud.PaintArt().ToHashSet();
+        using var rig = HudRig.Start(4);
+        var images = new List<Image>();
+        rig.Parts.Hud.SceneObject.GetComponentsInChildren(images, includeInactive: true);
+        rig.Parts.Controls.SceneObject.GetComponentsInChildren(images, includeInactive: true);
+        var missing = images.Where(i => i.Sprite is { } s && !painted.Contains(s.Texture)).Select(i => i.Sprite!.Texture.Name).Distinct().ToList();
+        Assert.True(images.Count > 50, $"only {images.Count} images");
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void PlayScreenButtons_ReachTheirOperationsThroughThePointer()
     {
         using var rig = HudRig.Start(4, author: (entry, level) =>
@@ -122,6 +136,25 @@ public class GameplayHudTests
 
         Assert.Equal(["CheckPoint2", "CheckPoint2"], script.Calls.Select(c => c.Name));
         Assert.Equal(2, rig.Sounds("Interact"));
+    }
+
+    [Fact]
+    public void PausingDuringACharacterSwap_ShowsThePausePanelOverTheFade()
+    {
+        using var rig = HudRig.Start(3);
+        rig.Tap(rig.Ui.SkipBtn!);
+        rig.Ui.ImageFadeBlack!.SceneObject.SetActive(true);
+        rig.Frames(1);
+
+        // The fade takes the pointer from the play screen; the keyboard still reaches the pause button.
+        Assert.Same(rig.Ui.ImageFadeBlack, UISystem.For(rig.Runtime).Raycast(UIRect.Of(rig.Parts.PauseButton.SceneObject).ScreenRect.Center));
+        rig.Key(Key.Escape);
+        Assert.True(rig.Shown("PausePanel"));
+        var resume = rig.Parts.ResumeButton;
+        Assert.Same(resume.SceneObject, UISystem.For(rig.Runtime).Raycast(UIRect.Of(resume.SceneObject).ScreenRect.Center)!.SceneObject.Parent);
+        rig.Tap(resume);
+        Assert.False(rig.Shown("PausePanel"));
+        Assert.Equal(1f, rig.TimeScale);
     }
 
     public static TheoryData<string, string, string, int> Exits() => new()

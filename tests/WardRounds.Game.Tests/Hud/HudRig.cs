@@ -96,6 +96,15 @@ internal sealed class HudRig : IDisposable
         Frames(1);
     }
 
+    /// <summary>Taps a key: down for one frame, up the next.</summary>
+    public void Key(Key key)
+    {
+        _pointer.Next = i => i.SetKey(key, true);
+        Frames(1);
+        _pointer.Next = i => i.SetKey(key, false);
+        Frames(1);
+    }
+
     public int Sounds(string clip) => Run.Trace("sound").Count(e =>
         e.GetProperty("clip").GetString() == clip && e.GetProperty("op").GetString() == "oneshot");
 

@@ -71,6 +71,16 @@ public static class GameplayHud
         ui.SkipBtn = skip;
 
         ui.ObjectivePanel = BuildObjectivePanel(root, ui);
+
+        // The fade of the character swaps covers the play screen and the stick, but not the panels, so
+        // pausing in the middle of a swap still shows the pause panel.
+        var fade = Ui.MakeFill(root, "ImageFadeBlack").AddComponent<Image>();
+        fade.Color = Color.White;
+        fade.RaycastTarget = true;
+        fade.SceneObject.AddComponent<ImageFadeBlack>();
+        fade.SceneObject.SetActive(false);
+        ui.ImageFadeBlack = fade;
+
         ui.ObjectivePanelLarge = BuildObjectivePanelLarge(root, ui, out var closeObjective);
         var restarts = new List<Button>(3);
         var menus = new List<Button>(3);
@@ -78,13 +88,6 @@ public static class GameplayHud
         ui.RewardedVideoPanel = BuildRewardedPanel(root, ui, out var watch, out var noThanks);
         ui.WinPanel = BuildWinPanel(root, ui, restarts, menus);
         ui.LosePanel = BuildLosePanel(root, ui, restarts, menus);
-
-        var fade = Ui.MakeFill(root, "ImageFadeBlack").AddComponent<Image>();
-        fade.Color = Color.White;
-        fade.RaycastTarget = true;
-        fade.SceneObject.AddComponent<ImageFadeBlack>();
-        fade.SceneObject.SetActive(false);
-        ui.ImageFadeBlack = fade;
 
         var shortcuts = new SceneObject("GameplayShortcuts").AddComponent<GameplayShortcuts>();
         shortcuts.PauseBtn = pause;
@@ -112,23 +115,55 @@ public static class GameplayHud
     }
 
     /// <summary>
-    /// Paints the interface's own pictures ahead of time (the icons, the stick, the cards), for the
-    /// background part of a scene load; the build then finds them ready.
+    /// Paints every picture the interface shows ahead of time, for the background part of a scene load
+    /// (painting them during the build would cost the frame of the switch most of a second); the build
+    /// then finds them ready. Returns the pictures.
     /// </summary>
-    public static void PaintArt()
+    public static IReadOnlyList<Texture> PaintArt()
     {
+        var art = new List<Texture>(96);
         foreach (var icon in Enum.GetValues<HudIcon>())
         {
-            HudArt.Icon(icon);
+            art.Add(HudArt.Icon(icon));
         }
 
-        HudArt.JoystickBase((int)StickSize);
-        HudArt.JoystickKnob((int)KnobSize);
-        HudArt.Card(600, 444, 28);
-        HudArt.Card(440, 410, 28);
-        HudArt.Card(500, 416, 28);
-        HudArt.Card(480, 470, 28);
-        HudArt.Card(460, 384, 28);
+        art.Add(UiTextures.Icon(UiIcon.Chevrons));
+        art.Add(UiTextures.Icon(UiIcon.Play));
+        art.Add(UiTextures.Icon(UiIcon.Star));
+        art.Add(HudArt.JoystickBase((int)StickSize));
+        art.Add(HudArt.JoystickKnob((int)KnobSize));
+        foreach (var size in (ReadOnlySpan<int>)[64, 76, 92, 96])
+        {
+            art.Add(HudArt.Disc(size));
+        }
+
+        foreach (var (w, h) in (ReadOnlySpan<(int, int)>)[(600, 444), (440, 410), (500, 416), (480, 470), (460, 384)])
+        {
+            art.Add(HudArt.Card(w, h, 28));
+        }
+
+        foreach (var (w, h, r) in (ReadOnlySpan<(int, int, int)>)[(520, 60, 30), (180, 60, 30), (480, 128, 24)])
+        {
+            art.Add(UiTextures.Panel(w, h, r));
+            art.Add(UiTextures.Shadow(w, h, r, 16));
+        }
+
+        art.Add(UiTextures.RoundedFill(300, 52, 26));
+        ReadOnlySpan<(ButtonStyle, int, int)> buttons =
+        [
+            (ButtonStyle.Secondary, 200, 60), (ButtonStyle.Secondary, 64, 64), (ButtonStyle.Primary, 150, 56),
+            (ButtonStyle.Primary, 150, 150), (ButtonStyle.Secondary, 230, 64), (ButtonStyle.Secondary, 170, 62),
+            (ButtonStyle.Primary, 260, 60), (ButtonStyle.Primary, 300, 64), (ButtonStyle.Secondary, 300, 58),
+            (ButtonStyle.Primary, 360, 66), (ButtonStyle.Secondary, 220, 54), (ButtonStyle.Secondary, 200, 60),
+            (ButtonStyle.Primary, 190, 62), (ButtonStyle.Secondary, 190, 62),
+        ];
+        foreach (var (style, w, h) in buttons)
+        {
+            art.Add(UiTextures.Button(style, w, h));
+            art.Add(UiTextures.Shadow(w, h, h / 2, 10));
+        }
+
+        return art;
     }
 
     private static (Canvas Canvas, Joystick Joystick) BuildControls()
