@@ -217,9 +217,13 @@ internal sealed class Lifecycle
         _pendingStart.RemoveRange(0, count);
     }
 
-    public void RunUpdates()
+    public void RunUpdates() => RunEach(_updates, late: false);
+
+    public void RunLateUpdates() => RunEach(_lateUpdates, late: true);
+
+    /// <summary>Per-frame (or late) steps of the started, enabled, active components of a list, in order.</summary>
+    private void RunEach(List<Component?> list, bool late)
     {
-        var list = _updates;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -231,34 +235,18 @@ internal sealed class Lifecycle
 
             try
             {
-                c.CallUpdate();
+                if (late)
+                {
+                    c.CallLateUpdate();
+                }
+                else
+                {
+                    c.CallUpdate();
+                }
             }
             catch (Exception ex)
             {
-                _runtime.ReportException($"{c.GetType().Name}.Update", ex);
-            }
-        }
-    }
-
-    public void RunLateUpdates()
-    {
-        var list = _lateUpdates;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c is null || !c.Started || !c.Enabled || !c.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.CallLateUpdate();
-            }
-            catch (Exception ex)
-            {
-                _runtime.ReportException($"{c.GetType().Name}.LateUpdate", ex);
+                _runtime.ReportException($"{c.GetType().Name}.{(late ? "LateUpdate" : "Update")}", ex);
             }
         }
     }

@@ -203,9 +203,9 @@ public sealed class SceneManager
     {
         foreach (var scene in ScenesInOrder())
         {
-            for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
+            for (var i = 0; i < scene.RootObjects.Count; i++)
             {
-                var root = scene.RootObjects[iroot];
+                var root = scene.RootObjects[i];
                 var c = root.GetComponentInChildren<T>(includeInactive);
                 if (c is not null)
                 {
@@ -222,9 +222,9 @@ public sealed class SceneManager
     {
         foreach (var scene in ScenesInOrder())
         {
-            for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
+            for (var i = 0; i < scene.RootObjects.Count; i++)
             {
-                var root = scene.RootObjects[iroot];
+                var root = scene.RootObjects[i];
                 root.GetComponentsInChildren(results, includeInactive);
             }
         }
@@ -235,9 +235,9 @@ public sealed class SceneManager
     {
         foreach (var scene in ScenesInOrder())
         {
-            for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
+            for (var i = 0; i < scene.RootObjects.Count; i++)
             {
-                var root = scene.RootObjects[iroot];
+                var root = scene.RootObjects[i];
                 var c = FindTypeName(root, typeName);
                 if (c is not null)
                 {
@@ -263,18 +263,18 @@ public sealed class SceneManager
             return null;
         }
 
-        for (var ic = 0; ic < obj.Components.Count; ic++)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            var c = obj.Components[ic];
+            var c = obj.Components[i];
             if (c.IsAlive && c.GetType().Name == typeName)
             {
                 return c;
             }
         }
 
-        for (var ichild = 0; ichild < obj.Children.Count; ichild++)
+        for (var i = 0; i < obj.Children.Count; i++)
         {
-            var child = obj.Children[ichild];
+            var child = obj.Children[i];
             var found = FindTypeName(child, typeName);
             if (found is not null)
             {
@@ -287,9 +287,9 @@ public sealed class SceneManager
 
     private static SceneObject? FindIn(Scene scene, string name, bool includeInactive)
     {
-        for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
+        for (var i = 0; i < scene.RootObjects.Count; i++)
         {
-            var root = scene.RootObjects[iroot];
+            var root = scene.RootObjects[i];
             var found = FindNamed(root, name, includeInactive);
             if (found is not null)
             {
@@ -312,9 +312,9 @@ public sealed class SceneManager
             return obj;
         }
 
-        for (var ichild = 0; ichild < obj.Children.Count; ichild++)
+        for (var i = 0; i < obj.Children.Count; i++)
         {
-            var child = obj.Children[ichild];
+            var child = obj.Children[i];
             var found = FindNamed(child, name, includeInactive);
             if (found is not null)
             {
@@ -327,9 +327,9 @@ public sealed class SceneManager
 
     private static SceneObject? FindTagIn(Scene scene, string tag)
     {
-        for (var iroot = 0; iroot < scene.RootObjects.Count; iroot++)
+        for (var i = 0; i < scene.RootObjects.Count; i++)
         {
-            var root = scene.RootObjects[iroot];
+            var root = scene.RootObjects[i];
             var found = FindTagged(root, tag);
             if (found is not null)
             {
@@ -352,9 +352,9 @@ public sealed class SceneManager
             return obj;
         }
 
-        for (var ichild = 0; ichild < obj.Children.Count; ichild++)
+        for (var i = 0; i < obj.Children.Count; i++)
         {
-            var child = obj.Children[ichild];
+            var child = obj.Children[i];
             var found = FindTagged(child, tag);
             if (found is not null)
             {
