@@ -30,6 +30,9 @@ public class HospitalFrameBenchmarks
         {
             _runtime.RunFrame();
         }
+
+        var (draws, triangles, culled) = _backend.SceneStats;
+        Console.WriteLine($"// Hospital frame: {draws} draw calls, {triangles} triangles, {culled} moving renderers skipped as unseen.");
     }
 
     [GlobalCleanup]

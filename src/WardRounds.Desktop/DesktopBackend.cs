@@ -59,6 +59,9 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
 
     public int ScreenHeight => Math.Max(1, _window.Height);
 
+    /// <summary>Draw calls, triangles and skipped renderers of the last 3D frame (for benchmarks and diagnostics).</summary>
+    public (int DrawCalls, int Triangles, int Culled) SceneStats => (_scene.DrawCalls, _scene.Triangles, _scene.Culled);
+
     public bool CloseRequested => _window.CloseRequested;
 
     /// <summary>Attaches sound output and the real text metrics; called once the run exists.</summary>

@@ -26,23 +26,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly ConditionalWeakTable<EngineMaterial, LitMaterial> _materials = new();
     private readonly List<LitMaterial> _ownedMaterials = new();
+    private readonly List<LitMaterial> _batchMaterials = new();
     private readonly ConditionalWeakTable<EngineMesh, Raylib_cs.Mesh[]> _customMeshes = new();
-    private readonly Dictionary<PrimitiveKind, MeshData> _primitiveData = new();
-    private readonly List<(LitMaterial Material, Raylib_cs.Mesh[] Meshes, Vector3 Min, Vector3 Max)> _batches = new();
+    private readonly Dictionary<(PrimitiveKind, int), MeshData> _primitiveData = new();
+    private readonly Dictionary<(int, int, int), MeshData> _cubes = new();
+
+    /// <summary>Largest cell (metres) of the grid static boxes are split into for lighting.</summary>
+    private const float LightingCell = 2.5f;
+    private readonly List<StaticBatch> _batches = new();
+    private int[] _order = [];
+    private float[] _orderKeys = [];
 
     /// <summary>Static geometry is merged per material within cells of this size, so unseen cells are skipped.</summary>
-    private const float BatchCell = 12f;
+    private const float BatchCell = 3f;
 
-    /// <summary>Groups smaller than this are drawn one mesh at a time rather than instanced.</summary>
-    private const int MinInstances = 16;
     private readonly List<MeshRenderer> _batched = new();
     private readonly HashSet<MeshRenderer> _batchedSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Raylib_cs.Mesh> _batchMeshes = new();
     private readonly List<MeshRenderer> _transparent = new();
-    private readonly Raylib_cs.Mesh[]?[] _primitiveMeshes = new Raylib_cs.Mesh[]?[(int)PrimitiveKind.Custom];
-    private readonly Dictionary<(PrimitiveKind, EngineMaterial), InstanceGroup> _instances = new();
+    private readonly Raylib_cs.Mesh?[,] _primitiveMeshes = new Raylib_cs.Mesh?[(int)PrimitiveKind.Custom, PrimitiveLod.Levels];
+    private readonly Dictionary<(PrimitiveKind, int, Surface), InstanceGroup> _instances = new();
     private readonly List<InstanceGroup> _instanceOrder = new();
+    private LitShader.Instance[] _frameInstances = new LitShader.Instance[256];
     private readonly Light?[] _nearest = new Light?[LitShader.MaxPointLights];
+    private readonly Vector4[] _chosenPositions = new Vector4[LitShader.MaxPointLights];
+    private readonly Vector3[] _chosenColours = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector4[] _cameraPositions = new Vector4[LitShader.MaxPointLights];
+    private readonly Vector3[] _cameraColours = new Vector3[LitShader.MaxPointLights];
+    private Vector4[] _lightPositions = new Vector4[32];
+    private Vector3[] _lightColours = new Vector3[32];
+    private int _lightCount;
+    private int _cameraLightCount;
     private int _batchedScene = -1;
     private Texture2D _white;
 
@@ -57,9 +71,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Renderers skipped in the last frame because they were out of view or in unseen rooms.</summary>
+    public int Culled { get; private set; }
+
     public void Render(Runtime runtime, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
+        Culled = 0;
         var world = RenderWorld.For(runtime);
         var cam = world.MainCamera;
         if (cam is null)
@@ -75,18 +97,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         EnsureBatches(runtime, world);
+        if (_order.Length < _batches.Count)
+        {
+            _order = new int[_batches.Count];
+            _orderKeys = new float[_batches.Count];
+        }
+
         SetLights(world, cam);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
         var proj = GlProjection(cam, (float)width / height);
-        Rlgl.MultMatrixf((float*)&proj);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
         var view = cam.ViewMatrix;
-        Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
         // Our world is left-handed, so the mirror in the projection turns outward faces clockwise on
@@ -95,20 +115,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var viewProj = view * proj;
-        foreach (var (material, meshes, min, max) in _batches)
-        {
-            if (!InView(viewProj, min, max))
-            {
-                continue;
-            }
+        var frustum = new Frustum(viewProj);
+        var eye = cam.Transform.Position;
+        var visible = world.Visibility is { } zones ? zones.FindVisible(viewProj, eye) : ulong.MaxValue;
+        var pixelsPerUnit = proj.M22 * height * 0.5f;
+        _shader.Begin(viewProj);
 
-            foreach (var mesh in meshes)
-            {
-                _shader.Draw(mesh, material, Matrix4x4.Identity);
-                DrawCalls++;
-            }
-        }
-
+        // Opaque surfaces overwrite what is behind them: no blending to pay for.
+        Rlgl.DisableColorBlend();
+        UseCameraLights();
         _transparent.Clear();
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -119,15 +134,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var matrix = r.Transform.WorldMatrix;
+            var mesh = r.Mesh;
+            WorldBounds(mesh, matrix, out var centre, out var extent);
+            if (!frustum.Sees(centre, extent) || (world.Visibility is { } z && !z.Sees(z.ZonesOf(centre - extent, centre + extent), centre - extent, centre + extent)))
+            {
+                Culled++;
+                continue;
+            }
+
             if (r.SharedMaterial.Transparent)
             {
                 _transparent.Add(r);
                 continue;
             }
 
-            if (r.Mesh.Kind != PrimitiveKind.Custom)
+            if (mesh.Kind != PrimitiveKind.Custom)
             {
-                Queue(r);
+                var distance = MathF.Max(Vector3.Distance(eye, centre), cam.NearClip);
+                var lod = PrimitiveLod.For(mesh.Kind, PrimitiveLod.RoundRadius(mesh.Kind, matrix) * pixelsPerUnit / distance);
+                Queue(r, matrix, lod);
             }
             else
             {
@@ -136,45 +162,106 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         FlushInstances();
+        // The building, nearest rooms and pieces first so hidden pixels fail the depth test early.
+        var shown = 0;
+        for (var i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if ((batch.Zones & visible) == 0 || !frustum.Sees(batch.Centre, batch.Extent))
+            {
+                continue;
+            }
 
+            var rank = 0;
+            if (world.Visibility is { } inRooms)
+            {
+                if (!inRooms.Sees(batch.Zones, batch.Centre - batch.Extent, batch.Centre + batch.Extent))
+                {
+                    continue;
+                }
+
+                rank = inRooms.Hops(batch.Zones);
+            }
+
+            _order[shown] = i;
+            _orderKeys[shown++] = (rank * 10000f) + Vector3.Distance(eye, batch.Centre);
+        }
+
+        Array.Sort(_orderKeys, _order, 0, shown);
+        for (var k = 0; k < shown; k++)
+        {
+            var batch = _batches[_order[k]];
+            UseLightsFor(batch.Centre, batch.Extent);
+            foreach (var mesh in batch.Meshes)
+            {
+                _shader.Draw(mesh, batch.Material, Matrix4x4.Identity);
+                Count(mesh);
+            }
+        }
+
+        Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var r in _transparent)
             {
                 DrawRenderer(r);
             }
 
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        _shader.End();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
     }
 
-    /// <summary>Collects a primitive renderer for one instanced draw per primitive and material.</summary>
-    private void Queue(MeshRenderer r)
+    /// <summary>
+    /// Collects a primitive renderer for one instanced draw per primitive, detail level and surface
+    /// (texture, emission, lighting); each instance carries its own colour.
+    /// </summary>
+    private void Queue(MeshRenderer r, in Matrix4x4 world, int lod)
     {
-        var key = (r.Mesh.Kind, r.SharedMaterial);
+        var material = r.SharedMaterial;
+        var key = (r.Mesh.Kind, lod, Surface.Of(material, withUvScale: true));
         if (!_instances.TryGetValue(key, out var group))
         {
-            group = new InstanceGroup(r.SharedMaterial, MeshesFor(r.Mesh)[0]);
+            group = new InstanceGroup(Primitive(r.Mesh.Kind, lod));
             _instances[key] = group;
             _instanceOrder.Add(group);
         }
 
-        group.Add(r.Transform.WorldMatrix);
+        var c = material.Color;
+        group.Add(world, new Vector4(c.R, c.G, c.B, c.A), material);
     }
 
     private void FlushInstances()
     {
+        var total = 0;
+        foreach (var g in _instanceOrder)
+        {
+            total += g.Count;
+        }
+
+        if (total == 0)
+        {
+            return;
+        }
+
+        if (_frameInstances.Length < total)
+        {
+            _frameInstances = new LitShader.Instance[Math.Max(total, _frameInstances.Length * 2)];
+        }
+
+        var offset = 0;
+        foreach (var g in _instanceOrder)
+        {
+            g.Instances.AsSpan(0, g.Count).CopyTo(_frameInstances.AsSpan(offset));
+            offset += g.Count;
+        }
+
+        _shader.SetInstances(_frameInstances.AsSpan(0, total));
+        offset = 0;
         foreach (var g in _instanceOrder)
         {
             if (g.Count == 0)
@@ -182,23 +269,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var material = Lit(g.Material);
-            // raylib makes a fresh instance buffer for every instanced call, which only pays off for
-            // larger groups; a character's few parts of one colour draw faster one by one.
-            if (g.Count < MinInstances)
-            {
-                for (var k = 0; k < g.Count; k++)
-                {
-                    _shader.Draw(g.Mesh, material, g.Matrices[k]);
-                    DrawCalls++;
-                }
-            }
-            else
-            {
-                _shader.DrawInstanced(g.Mesh, material, g.Matrices.AsSpan(0, g.Count));
-                DrawCalls++;
-            }
-
+            _shader.DrawInstanced(g.Mesh, Lit(g.Material!), offset, g.Count);
+            DrawCalls++;
+            Triangles += g.Mesh.TriangleCount * g.Count;
+            offset += g.Count;
             g.Count = 0;
         }
     }
@@ -207,11 +281,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var material = Lit(r.SharedMaterial);
         var world = r.Transform.WorldMatrix;
-        foreach (var mesh in MeshesFor(r.Mesh))
+        var meshes = r.Mesh.Kind == PrimitiveKind.Custom ? MeshesFor(r.Mesh) : null;
+        if (meshes is null)
+        {
+            var mesh = Primitive(r.Mesh.Kind, PrimitiveLod.Static);
+            _shader.Draw(mesh, material, world);
+            Count(mesh);
+            return;
+        }
+
+        foreach (var mesh in meshes)
         {
             _shader.Draw(mesh, material, world);
-            DrawCalls++;
+            Count(mesh);
         }
+    }
+
+    private void Count(in Raylib_cs.Mesh mesh)
+    {
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>World-space box of a mesh under a transform, as centre and half extents.</summary>
+    private static void WorldBounds(EngineMesh mesh, in Matrix4x4 m, out Vector3 centre, out Vector3 extent)
+    {
+        var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var e = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        centre = Vector3.Transform(localCentre, m);
+        extent = new Vector3(
+            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
     }
 
     /// <summary>Left-handed perspective with OpenGL's -1..1 depth, rows as System.Numerics lays them out.</summary>
@@ -246,6 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetViewPosition(camPos);
         var sunSet = false;
         Array.Clear(_nearest);
+        _lightCount = 0;
         var lights = world.Lights;
         for (var i = 0; i < lights.Count; i++)
         {
@@ -268,6 +370,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             InsertNearest(l, camPos);
+            if (_lightCount == _lightPositions.Length)
+            {
+                Array.Resize(ref _lightPositions, _lightCount * 2);
+                Array.Resize(ref _lightColours, _lightCount * 2);
+            }
+
+            var lc = l.Color * l.Intensity;
+            _lightPositions[_lightCount] = new Vector4(l.Transform.Position, MathF.Max(l.Range, 1e-3f));
+            _lightColours[_lightCount++] = new Vector3(lc.R, lc.G, lc.B);
         }
 
         if (!sunSet)
@@ -275,17 +386,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shader.SetDirectionalLight(-Vector3.UnitY, Vector3.Zero);
         }
 
+        // Moving things take the lights nearest the camera.
         var count = 0;
         for (var i = 0; i < _nearest.Length; i++)
         {
             if (_nearest[i] is { } p)
             {
                 var c = p.Color * p.Intensity;
-                _shader.SetPointLight(count++, p.Transform.Position, new Vector3(c.R, c.G, c.B), p.Range);
+                _cameraPositions[count] = new Vector4(p.Transform.Position, MathF.Max(p.Range, 1e-3f));
+                _cameraColours[count++] = new Vector3(c.R, c.G, c.B);
             }
         }
 
-        _shader.SetPointLightCount(count);
+        _cameraLightCount = count;
+    }
+
+    private void UseCameraLights() =>
+        _shader.SetPointLights(_cameraPositions.AsSpan(0, _cameraLightCount), _cameraColours.AsSpan(0, _cameraLightCount));
+
+    /// <summary>
+    /// Picks the point lights that reach a box (the nearest when there are more than the shader
+    /// takes), so each part of the building is lit by its own lamps wherever the camera is.
+    /// </summary>
+    private void UseLightsFor(Vector3 centre, Vector3 extent)
+    {
+        var count = 0;
+        Span<float> distances = stackalloc float[LitShader.MaxPointLights];
+        for (var i = 0; i < _lightCount; i++)
+        {
+            var light = _lightPositions[i];
+            var p = new Vector3(light.X, light.Y, light.Z);
+            var outside = Vector3.Max(Vector3.Abs(p - centre) - extent, Vector3.Zero);
+            var gap = outside.LengthSquared();
+            if (gap > light.W * light.W)
+            {
+                continue;
+            }
+
+            var slot = count;
+            if (count == LitShader.MaxPointLights)
+            {
+                if (gap >= distances[count - 1])
+                {
+                    continue;
+                }
+
+                slot = count - 1;
+            }
+            else
+            {
+                count++;
+            }
+
+            // Keep the chosen lights ordered by how near they are.
+            while (slot > 0 && distances[slot - 1] > gap)
+            {
+                distances[slot] = distances[slot - 1];
+                _chosenPositions[slot] = _chosenPositions[slot - 1];
+                _chosenColours[slot] = _chosenColours[slot - 1];
+                slot--;
+            }
+
+            distances[slot] = gap;
+            _chosenPositions[slot] = light;
+            _chosenColours[slot] = _lightColours[i];
+        }
+
+        _shader.SetPointLights(_chosenPositions.AsSpan(0, count), _chosenColours.AsSpan(0, count));
     }
 
     private void InsertNearest(Light light, Vector3 camPos)
@@ -345,7 +512,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         FreeBatches();
-        var groups = new Dictionary<(EngineMaterial, int, int, int), (MeshBatchBuilder Builder, Vector3 Min, Vector3 Max)>();
+        var zones = world.Visibility;
+        var groups = new Dictionary<(ulong, Surface, int, int, int), (MeshBatchBuilder Builder, EngineMaterial Material, Vector3 Min, Vector3 Max)>();
         foreach (var r in world.Renderers)
         {
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.SharedMaterial.Transparent)
@@ -354,23 +522,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var world4 = r.Transform.WorldMatrix;
-            Bounds(r.Mesh, world4, out var bmin, out var bmax);
-            var centre = (bmin + bmax) * 0.5f;
-            var key = (r.SharedMaterial, (int)MathF.Floor(centre.X / BatchCell), (int)MathF.Floor(centre.Y / BatchCell), (int)MathF.Floor(centre.Z / BatchCell));
+            WorldBounds(r.Mesh, world4, out var centre, out var extent);
+            var bmin = centre - extent;
+            var bmax = centre + extent;
+            var mask = zones?.ZonesOf(bmin, bmax) ?? ulong.MaxValue;
+            // Plain colours and texture tiling are baked into the vertices, so every piece with the
+            // same texture and glow in a room's cell shares one draw.
+            var material = r.SharedMaterial;
+            var key = (mask, Surface.Of(material, withUvScale: false), (int)MathF.Floor(centre.X / BatchCell), (int)MathF.Floor(centre.Y / BatchCell), (int)MathF.Floor(centre.Z / BatchCell));
             if (!groups.TryGetValue(key, out var group))
             {
-                group = (new MeshBatchBuilder(), bmin, bmax);
+                group = (new MeshBatchBuilder(), material, bmin, bmax);
             }
 
-            groups[key] = (group.Builder, Vector3.Min(group.Min, bmin), Vector3.Max(group.Max, bmax));
+            groups[key] = (group.Builder, group.Material, Vector3.Min(group.Min, bmin), Vector3.Max(group.Max, bmax));
             var builder = group.Builder;
+            var c = material.Color;
+            var tint = new Vector4(c.R, c.G, c.B, c.A);
             if (r.Mesh.Kind == PrimitiveKind.Custom)
             {
-                builder.Add(r.Mesh.Positions, r.Mesh.Normals, r.Mesh.Uvs, r.Mesh.Indices, world4);
+                builder.Add(r.Mesh.Positions, r.Mesh.Normals, r.Mesh.Uvs, r.Mesh.Indices, world4, tint, material.TextureScale);
             }
             else
             {
-                builder.Add(PrimitiveData(r.Mesh.Kind), world4);
+                var geometry = r.Mesh.Kind == PrimitiveKind.Cube
+                    ? TessellatedCube(world4)
+                    : PrimitiveData(r.Mesh.Kind, PrimitiveLod.ForStatic(r.Mesh.Kind, PrimitiveLod.RoundRadius(r.Mesh.Kind, world4)));
+                builder.Add(geometry, world4, tint, material.TextureScale);
             }
 
             _batched.Add(r);
@@ -381,65 +559,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var meshes = _meshes.Upload(group.Builder);
             _batchMeshes.AddRange(meshes);
-            _batches.Add((Lit(key.Item1), meshes, group.Min, group.Max));
+            _batches.Add(new StaticBatch(BatchMaterial(key.Item2), meshes, key.Item1, (group.Min + group.Max) * 0.5f, (group.Max - group.Min) * 0.5f) { Name = group.Material.Name });
         }
 
         _batchedScene = scene;
-    }
-
-    private static void Bounds(EngineMesh mesh, in Matrix4x4 world, out Vector3 min, out Vector3 max)
-    {
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
-            var p = Vector3.Transform(corner, world);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-    }
-
-    /// <summary>False when the box lies wholly outside one side of the view (clip space, -w..w).</summary>
-    private static bool InView(in Matrix4x4 viewProj, Vector3 min, Vector3 max)
-    {
-        int left = 0, right = 0, below = 0, above = 0, behind = 0, far = 0;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var c = Vector4.Transform(new Vector4(corner, 1f), viewProj);
-            if (c.X < -c.W)
-            {
-                left++;
-            }
-
-            if (c.X > c.W)
-            {
-                right++;
-            }
-
-            if (c.Y < -c.W)
-            {
-                below++;
-            }
-
-            if (c.Y > c.W)
-            {
-                above++;
-            }
-
-            if (c.Z < -c.W)
-            {
-                behind++;
-            }
-
-            if (c.Z > c.W)
-            {
-                far++;
-            }
-        }
-
-        return left < 8 && right < 8 && below < 8 && above < 8 && behind < 8 && far < 8;
     }
 
     private void FreeBatches()
@@ -451,44 +574,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batchMeshes.Clear();
         _batches.Clear();
+        foreach (var m in _batchMaterials)
+        {
+            m.Dispose();
+        }
+
+        _batchMaterials.Clear();
         _batched.Clear();
         _batchedSet.Clear();
     }
 
-    private MeshData PrimitiveData(PrimitiveKind kind)
+    private MeshData PrimitiveData(PrimitiveKind kind, int lod)
     {
-        if (!_primitiveData.TryGetValue(kind, out var data))
+        if (!_primitiveData.TryGetValue((kind, lod), out var data))
         {
-            data = kind switch
-            {
-                PrimitiveKind.Cube => PrimitiveGeometry.Cube(Vector3.One),
-                PrimitiveKind.Sphere => PrimitiveGeometry.Sphere(0.5f, 10, 16),
-                PrimitiveKind.Cylinder => PrimitiveGeometry.Cylinder(0.5f, 2f, 16),
-                PrimitiveKind.Capsule => PrimitiveGeometry.Capsule(0.5f, 2f, 10, 16),
-                _ => PrimitiveGeometry.Plane(10f, 10f, 10, 10),
-            };
-            _primitiveData[kind] = data;
+            data = PrimitiveLod.Geometry(kind, lod);
+            _primitiveData[(kind, lod)] = data;
         }
 
         return data;
     }
 
-    private Raylib_cs.Mesh[] MeshesFor(EngineMesh mesh)
+    /// <summary>
+    /// A unit cube split so no cell is wider than <see cref="LightingCell"/> once transformed, since
+    /// lighting is worked out at the vertices: a room's floor shows the pools under its lamps.
+    /// </summary>
+    private MeshData TessellatedCube(in Matrix4x4 world)
     {
-        if (mesh.Kind != PrimitiveKind.Custom)
+        static int Segments(float length) => Math.Clamp((int)MathF.Ceiling(length / LightingCell), 1, 16);
+        var key = (Segments(new Vector3(world.M11, world.M12, world.M13).Length()),
+            Segments(new Vector3(world.M21, world.M22, world.M23).Length()),
+            Segments(new Vector3(world.M31, world.M32, world.M33).Length()));
+        if (!_cubes.TryGetValue(key, out var data))
         {
-            ref var single = ref _primitiveMeshes[(int)mesh.Kind];
-            single ??= [mesh.Kind switch
-            {
-                PrimitiveKind.Cube => _meshes.Cube,
-                PrimitiveKind.Sphere => _meshes.Sphere,
-                PrimitiveKind.Cylinder => _meshes.Cylinder,
-                PrimitiveKind.Capsule => _meshes.Capsule,
-                _ => _meshes.Plane,
-            }];
-            return single;
+            data = PrimitiveGeometry.Cube(Vector3.One, key.Item1, key.Item2, key.Item3);
+            _cubes[key] = data;
         }
 
+        return data;
+    }
+
+    private Raylib_cs.Mesh Primitive(PrimitiveKind kind, int lod)
+    {
+        ref var slot = ref _primitiveMeshes[(int)kind, lod];
+        slot ??= _meshes.Upload(PrimitiveLod.Geometry(kind, lod));
+        return slot.Value;
+    }
+
+    private Raylib_cs.Mesh[] MeshesFor(EngineMesh mesh)
+    {
         if (!_customMeshes.TryGetValue(mesh, out var meshes))
         {
             meshes = _meshes.FromArrays(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices);
@@ -496,6 +630,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         return meshes;
+    }
+
+    /// <summary>A white material with a batch's shared surface; the colours are in its vertices.</summary>
+    private LitMaterial BatchMaterial(Surface surface)
+    {
+        var lit = new LitMaterial(Vector4.One)
+        {
+            Emission = new Vector3(surface.Emission.R, surface.Emission.G, surface.Emission.B) * surface.Emission.A,
+            Unlit = surface.Unlit,
+            Texture = surface.Texture is { } tex ? _textures.Get(tex) : _white,
+        };
+        _batchMaterials.Add(lit);
+        return lit;
     }
 
     private LitMaterial Lit(EngineMaterial m)
@@ -517,26 +664,77 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return lit;
     }
 
-    private sealed class InstanceGroup(EngineMaterial material, Raylib_cs.Mesh mesh)
+    private sealed record StaticBatch(LitMaterial Material, Raylib_cs.Mesh[] Meshes, ulong Zones, Vector3 Centre, Vector3 Extent)
     {
-        public EngineMaterial Material { get; } = material;
+        public string Name { get; init; } = "";
+    }
 
+    /// <summary>The six sides of a view volume, for testing boxes against it.</summary>
+    private readonly struct Frustum
+    {
+        private readonly Vector4 _left;
+        private readonly Vector4 _right;
+        private readonly Vector4 _bottom;
+        private readonly Vector4 _top;
+        private readonly Vector4 _near;
+        private readonly Vector4 _far;
+
+        public Frustum(in Matrix4x4 m)
+        {
+            // Row-vector clip = v * m: each side is a sum of the matrix's columns.
+            var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+            _left = c4 + c1;
+            _right = c4 - c1;
+            _bottom = c4 + c2;
+            _top = c4 - c2;
+            _near = c4 + c3;
+            _far = c4 - c3;
+        }
+
+        /// <summary>False when the box lies wholly outside one side.</summary>
+        public bool Sees(Vector3 centre, Vector3 extent) =>
+            Inside(_left, centre, extent) && Inside(_right, centre, extent) && Inside(_bottom, centre, extent) &&
+            Inside(_top, centre, extent) && Inside(_near, centre, extent) && Inside(_far, centre, extent);
+
+        private static bool Inside(Vector4 plane, Vector3 centre, Vector3 extent)
+        {
+            var n = new Vector3(plane.X, plane.Y, plane.Z);
+            return Vector3.Dot(n, centre) + plane.W + Vector3.Dot(Vector3.Abs(n), extent) >= 0f;
+        }
+    }
+
+    /// <summary>What a draw shares besides colour: texture, its tiling, glow and whether lights apply.</summary>
+    private readonly record struct Surface(Engine.Rendering.Texture? Texture, Vector2 UvScale, Engine.Rendering.Color Emission, bool Unlit)
+    {
+        public static Surface Of(EngineMaterial m, bool withUvScale) =>
+            new(m.MainTexture, withUvScale ? m.TextureScale : Vector2.One, m.Emission, m.Unlit);
+    }
+
+    private sealed class InstanceGroup(Raylib_cs.Mesh mesh)
+    {
         public Raylib_cs.Mesh Mesh { get; } = mesh;
 
-        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+        /// <summary>A material of this frame's instances, for the surface they share.</summary>
+        public EngineMaterial? Material { get; private set; }
+
+        public LitShader.Instance[] Instances { get; private set; } = new LitShader.Instance[16];
 
         public int Count { get; set; }
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 world, Vector4 colour, EngineMaterial material)
         {
-            if (Count == Matrices.Length)
+            if (Count == Instances.Length)
             {
-                var bigger = new Matrix4x4[Count * 2];
-                Matrices.CopyTo(bigger, 0);
-                Matrices = bigger;
+                var bigger = new LitShader.Instance[Count * 2];
+                Instances.CopyTo(bigger, 0);
+                Instances = bigger;
             }
 
-            Matrices[Count++] = m;
+            Material = material;
+            Instances[Count++] = new LitShader.Instance(world, colour);
         }
     }
 

@@ -9,12 +9,16 @@ internal sealed class GeometryBuilder
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<ushort> _indices = new();
+    private readonly List<uint> _colors = new();
+    private bool _coloured;
 
     public int VertexCount => _positions.Count;
 
     public int IndexCount => _indices.Count;
 
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) => AddVertex(position, normal, uv, MeshData.White);
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, uint colour)
     {
         if (_positions.Count >= MeshData.MaxVertices)
         {
@@ -23,6 +27,8 @@ internal sealed class GeometryBuilder
         _positions.Add(position);
         _normals.Add(normal);
         _uvs.Add(uv);
+        _colors.Add(colour);
+        _coloured |= colour != MeshData.White;
         return _positions.Count - 1;
     }
 
@@ -50,8 +56,10 @@ internal sealed class GeometryBuilder
         _normals.Clear();
         _uvs.Clear();
         _indices.Clear();
+        _colors.Clear();
+        _coloured = false;
     }
 
     public MeshData ToMeshData() =>
-        new(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
+        new(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray(), _coloured ? _colors.ToArray() : null);
 }

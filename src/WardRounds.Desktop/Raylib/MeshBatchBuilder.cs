@@ -16,6 +16,9 @@ public sealed class MeshBatchBuilder
     private int[] _remapIndex = [];
     private int[] _remapStamp = [];
     private int _stamp;
+    private Vector4 _tint = Vector4.One;
+    private Vector2 _uvScale = Vector2.One;
+    private uint[]? _colours;
 
     public MeshBatchBuilder(int maxVerticesPerMesh = MeshData.MaxVertices)
     {
@@ -27,17 +30,38 @@ public sealed class MeshBatchBuilder
     /// <summary>Meshes completed so far plus the one being filled.</summary>
     public int MeshCount => _finished.Count + (_current.VertexCount > 0 ? 1 : 0);
 
-    public void Add(MeshData mesh, in Matrix4x4 world)
+    public void Add(MeshData mesh, in Matrix4x4 world) => Add(mesh, world, Vector4.One, Vector2.One);
+
+    /// <summary>
+    /// Adds a mesh tinted by <paramref name="colour"/> (multiplied into any colours it has) with its
+    /// texture coordinates scaled, so pieces of different plain materials can share one draw.
+    /// </summary>
+    public void Add(MeshData mesh, in Matrix4x4 world, Vector4 colour, Vector2 uvScale)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        AddCore(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices, [], world);
+        _tint = colour;
+        _uvScale = uvScale;
+        try
+        {
+            AddCore(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, [], world);
+        }
+        finally
+        {
+            _tint = Vector4.One;
+            _uvScale = Vector2.One;
+        }
     }
 
     /// <summary>
     /// Adds an indexed mesh from plain arrays. Empty <paramref name="normals"/> are computed
     /// from the faces; empty <paramref name="uvs"/> become zero.
     /// </summary>
-    public void Add(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, in Matrix4x4 world)
+    public void Add(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, in Matrix4x4 world) =>
+        Add(positions, normals, uvs, indices, world, Vector4.One, Vector2.One);
+
+    /// <summary>As the plain overload, tinted and with scaled texture coordinates.</summary>
+    public void Add(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices, in Matrix4x4 world,
+        Vector4 colour, Vector2 uvScale)
     {
         if (!normals.IsEmpty && normals.Length != positions.Length)
         {
@@ -59,7 +83,17 @@ public sealed class MeshBatchBuilder
             }
         }
         var computed = normals.IsEmpty ? ComputeNormals(positions, indices) : null;
-        AddCore(positions, computed ?? normals, uvs, [], indices, world);
+        _tint = colour;
+        _uvScale = uvScale;
+        try
+        {
+            AddCore(positions, computed ?? normals, uvs, null, [], indices, world);
+        }
+        finally
+        {
+            _tint = Vector4.One;
+            _uvScale = Vector2.One;
+        }
     }
 
     /// <summary>Returns every merged mesh and starts over empty.</summary>
@@ -71,7 +105,7 @@ public sealed class MeshBatchBuilder
         return result;
     }
 
-    private void AddCore(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+    private void AddCore(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, uint[]? colours,
         ReadOnlySpan<ushort> shortIndices, ReadOnlySpan<int> intIndices, in Matrix4x4 world)
     {
         var indexCount = shortIndices.Length + intIndices.Length;
@@ -92,6 +126,7 @@ public sealed class MeshBatchBuilder
             Flush();
         }
         StartRemap(positions.Length);
+        _colours = colours;
 
         for (var t = 0; t < indexCount; t += 3)
         {
@@ -148,12 +183,16 @@ public sealed class MeshBatchBuilder
         var normal = Vector3.TransformNormal(normals[source], normalMatrix);
         var length = normal.Length();
         normal = length > 1e-12f ? normal / length : Vector3.UnitY;
-        var uv = uvs.IsEmpty ? Vector2.Zero : uvs[source];
-        var index = _current.AddVertex(position, normal, uv);
+        var uv = uvs.IsEmpty ? Vector2.Zero : uvs[source] * _uvScale;
+        var colour = _colours is null ? _tint : Unpack(_colours[source]) * _tint;
+        var index = _current.AddVertex(position, normal, uv, colour == Vector4.One ? MeshData.White : MeshData.Pack(colour));
         _remapStamp[source] = _stamp;
         _remapIndex[source] = index;
         return index;
     }
+
+    private static Vector4 Unpack(uint c) =>
+        new Vector4(c & 0xFF, (c >> 8) & 0xFF, (c >> 16) & 0xFF, c >> 24) / 255f;
 
     private void Flush()
     {

@@ -13,6 +13,12 @@ public sealed class MeshData
     public const int MaxVertices = ushort.MaxValue;
 
     public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices)
+        : this(positions, normals, uvs, indices, null)
+    {
+    }
+
+    /// <param name="colors">Optional per-vertex colours as RGBA bytes packed little-endian (red lowest).</param>
+    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, uint[]? colors)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
@@ -25,6 +31,10 @@ public sealed class MeshData
         if (normals.Length != positions.Length || uvs.Length != positions.Length)
         {
             throw new ArgumentException("Positions, normals and uvs must have the same length.");
+        }
+        if (colors is not null && colors.Length != positions.Length)
+        {
+            throw new ArgumentException("Colours must match the positions or be absent.", nameof(colors));
         }
         if (indices.Length % 3 != 0)
         {
@@ -41,6 +51,20 @@ public sealed class MeshData
         Normals = normals;
         Uvs = uvs;
         Indices = indices;
+        Colors = colors;
+    }
+
+    /// <summary>White, packed as <see cref="Colors"/> holds it.</summary>
+    public const uint White = 0xFFFFFFFFu;
+
+    /// <summary>Per-vertex colours multiplied into the material's, or null for plain white.</summary>
+    public uint[]? Colors { get; }
+
+    /// <summary>Packs a 0..1 RGBA colour as <see cref="Colors"/> holds it.</summary>
+    public static uint Pack(Vector4 colour)
+    {
+        var c = Vector4.Clamp(colour, Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
+        return (uint)c.X | ((uint)c.Y << 8) | ((uint)c.Z << 16) | ((uint)c.W << 24);
     }
 
     public Vector3[] Positions { get; }

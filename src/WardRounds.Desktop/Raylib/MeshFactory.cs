@@ -69,6 +69,11 @@ public sealed unsafe class MeshFactory : IDisposable
         data.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, data.VertexCount));
         data.Uvs.AsSpan().CopyTo(new Span<Vector2>(mesh.TexCoords, data.VertexCount));
         data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        if (data.Colors is { } colours)
+        {
+            mesh.Colors = (byte*)Rl.MemAlloc((uint)(data.VertexCount * sizeof(uint)));
+            colours.AsSpan().CopyTo(new Span<uint>(mesh.Colors, data.VertexCount));
+        }
         Rl.UploadMesh(ref mesh, false);
         _owned.Add(mesh);
         return mesh;

@@ -9,17 +9,27 @@ namespace WardRounds.Desktop.Raylib;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    public static MeshData Cube(Vector3 size)
+    public static MeshData Cube(Vector3 size) => Cube(size, 1, 1, 1);
+
+    /// <summary>
+    /// A box whose faces are split into a grid, <paramref name="segmentsX"/> by <paramref name="segmentsY"/>
+    /// by <paramref name="segmentsZ"/> cells, so lighting worked out per vertex still shows across
+    /// large surfaces. Each face keeps texture coordinates 0..1 from edge to edge.
+    /// </summary>
+    public static MeshData Cube(Vector3 size, int segmentsX, int segmentsY, int segmentsZ)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segmentsX, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(segmentsY, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(segmentsZ, 1);
         var builder = new GeometryBuilder();
         var half = size * 0.5f;
         // Each face: outward normal n and in-plane axes u, v with u x v = n.
-        AddCubeFace(builder, half, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        AddCubeFace(builder, half, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        AddCubeFace(builder, half, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        AddCubeFace(builder, half, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        AddCubeFace(builder, half, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        AddCubeFace(builder, half, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        AddCubeFace(builder, half, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, segmentsZ, segmentsY);
+        AddCubeFace(builder, half, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, segmentsZ, segmentsY);
+        AddCubeFace(builder, half, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, segmentsX, segmentsZ);
+        AddCubeFace(builder, half, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, segmentsX, segmentsZ);
+        AddCubeFace(builder, half, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, segmentsX, segmentsY);
+        AddCubeFace(builder, half, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, segmentsX, segmentsY);
         return builder.ToMeshData();
     }
 
@@ -121,12 +131,38 @@ public static class PrimitiveGeometry
         return builder.ToMeshData();
     }
 
-    private static void AddCubeFace(GeometryBuilder builder, Vector3 half, Vector3 normal, Vector3 u, Vector3 v)
+    private static void AddCubeFace(GeometryBuilder builder, Vector3 half, Vector3 normal, Vector3 u, Vector3 v, int segmentsU, int segmentsV)
     {
         var centre = normal * half;
         var du = u * Vector3.Abs(u * half).Length();
         var dv = v * Vector3.Abs(v * half).Length();
-        builder.AddQuad(centre - du - dv, centre + du - dv, centre + du + dv, centre - du + dv, normal);
+        if (segmentsU == 1 && segmentsV == 1)
+        {
+            builder.AddQuad(centre - du - dv, centre + du - dv, centre + du + dv, centre - du + dv, normal);
+            return;
+        }
+
+        var first = builder.VertexCount;
+        for (var j = 0; j <= segmentsV; j++)
+        {
+            var t = (float)j / segmentsV;
+            for (var i = 0; i <= segmentsU; i++)
+            {
+                var s = (float)i / segmentsU;
+                builder.AddVertex(centre + (du * ((2f * s) - 1f)) + (dv * ((2f * t) - 1f)), normal, new Vector2(s, 1f - t));
+            }
+        }
+
+        var stride = segmentsU + 1;
+        for (var j = 0; j < segmentsV; j++)
+        {
+            for (var i = 0; i < segmentsU; i++)
+            {
+                var a = first + (j * stride) + i;
+                builder.AddTriangle(a, a + 1, a + stride + 1);
+                builder.AddTriangle(a, a + stride + 1, a + stride);
+            }
+        }
     }
 
     private static void AddCap(GeometryBuilder builder, float radius, float y, int slices, Vector3 normal)

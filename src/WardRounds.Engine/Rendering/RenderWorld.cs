@@ -18,6 +18,9 @@ public sealed class RenderWorld
 
     public RenderEnvironment? Environment { get; set; }
 
+    /// <summary>Rooms and openings of the scene, when it has them, for skipping unseen rooms.</summary>
+    public VisibilityZones? Visibility { get; set; }
+
     /// <summary>Incremented whenever the set of renderers changes (a cue to rebuild batches).</summary>
     public int Version { get; private set; }
 

@@ -61,6 +61,7 @@ public static class HospitalScene
         HospitalLayout.BuildShell(map, palette);
         HospitalProps.Furnish(map, palette, registry);
         map.Finish(new SceneObject("RoomLights", root));
+        HospitalVisibility.Build(map, root);
 
         RegisterRooms(map, registry, new SceneObject("Places", root));
         var mesh = new NavMesh(map.Walkable);
