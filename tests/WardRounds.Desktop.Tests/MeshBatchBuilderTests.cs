@@ -142,4 +142,24 @@ public class MeshBatchBuilderTests
         }
         return set;
     }
+
+    [Fact]
+    public void Tinted_pieces_carry_their_colour_and_tiling_in_the_vertices_and_plain_ones_stay_white()
+    {
+        var builder = new MeshBatchBuilder();
+        builder.Add(_cube, Matrix4x4.Identity);
+        var plain = builder.Build().Single();
+        Assert.Null(plain.Colors);
+
+        builder.Add(_cube, Matrix4x4.Identity);
+        builder.Add(_cube, Matrix4x4.CreateTranslation(2f, 0f, 0f), new Vector4(1f, 0f, 0.5f, 1f), new Vector2(3f, 2f));
+        var mixed = builder.Build().Single();
+
+        Assert.NotNull(mixed.Colors);
+        Assert.All(mixed.Colors!.Take(24), c => Assert.Equal(MeshData.White, c));
+        Assert.All(mixed.Colors!.Skip(24), c => Assert.Equal(MeshData.Pack(new Vector4(1f, 0f, 0.5f, 1f)), c));
+        Assert.Equal(1f, mixed.Uvs.Take(24).Max(uv => uv.X), 1e-5f);
+        Assert.Equal(3f, mixed.Uvs.Skip(24).Max(uv => uv.X), 1e-5f);
+        Assert.Equal(2f, mixed.Uvs.Skip(24).Max(uv => uv.Y), 1e-5f);
+    }
 }

@@ -18,10 +18,13 @@ internal static class HospitalVisibility
     /// </summary>
     private const float Margin = 0.02f;
 
-    /// <summary>How far a zone reaches below its floor line and above its ceiling, to hold the slabs.</summary>
-    private const float Below = 0.25f;
+    /// <summary>
+    /// How far a zone reaches below its floor line and above its ceiling: enough for its own floor
+    /// slab and ceiling tiles, short of the storey above, whose floor rests on those tiles.
+    /// </summary>
+    private const float Below = 0.17f;
 
-    private const float Above = 0.25f;
+    private const float Above = 0.06f;
 
     private static readonly HashSet<string> StairRooms = [HospitalPlaces.StairHall, HospitalPlaces.UpperHall, HospitalPlaces.Landing];
 
