@@ -26,7 +26,8 @@ public class HospitalFrameBenchmarks
         var catalogue = new SceneCatalogue().Add("Walk", WalkPreviewScene.Build, HospitalScene.Prepare);
         _runtime = new Runtime(catalogue, _backend, new RuntimeOptions(), EngineLog.Silent());
         _backend.Attach(_runtime);
-        for (var i = 0; i < 60; i++)
+        // Long enough for every wanderer to have been near and far, so the draw lists are full grown.
+        for (var i = 0; i < 600; i++)
         {
             _runtime.RunFrame();
         }

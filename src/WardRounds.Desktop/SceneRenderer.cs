@@ -223,12 +223,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Queue(MeshRenderer r, in Matrix4x4 world, int lod)
     {
         var material = r.SharedMaterial;
-        var key = (r.Mesh.Kind, lod, Surface.Of(material, withUvScale: true));
-        if (!_instances.TryGetValue(key, out var group))
+        var surface = Surface.Of(material, withUvScale: true);
+        if (!_instances.TryGetValue((r.Mesh.Kind, lod, surface), out var group))
         {
-            group = new InstanceGroup(Primitive(r.Mesh.Kind, lod));
-            _instances[key] = group;
-            _instanceOrder.Add(group);
+            // Every level at once, so a character walking nearer or further adds no new groups.
+            for (var level = 0; level < PrimitiveLod.Levels; level++)
+            {
+                var made = new InstanceGroup(Primitive(r.Mesh.Kind, level));
+                _instances[(r.Mesh.Kind, level, surface)] = made;
+                _instanceOrder.Add(made);
+            }
+
+            group = _instances[(r.Mesh.Kind, lod, surface)];
         }
 
         var c = material.Color;
