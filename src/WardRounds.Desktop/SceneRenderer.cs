@@ -32,7 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(int, int, int), MeshData> _cubes = new();
 
     /// <summary>Largest cell (metres) of the grid static boxes are split into for lighting.</summary>
-    private const float LightingCell = 2.5f;
+    private const float LightingCell = 4f;
     private readonly List<StaticBatch> _batches = new();
     private int[] _order = [];
     private float[] _orderKeys = [];

@@ -78,6 +78,10 @@ public sealed unsafe class LitShader : IDisposable
                 float fade = clamp(1.0 - distance / pointPositionRange[i].w, 0.0, 1.0);
                 light += pointColour[i] * (fade * fade) * max(dot(normal, toLight / max(distance, 0.0001)), 0.0);
             }
+            // Where several lamps overlap, roll the light off towards 1.1 rather than burning to white.
+            vec3 over = max(light - 0.85, 0.0);
+            light = min(light, vec3(0.85)) + over / (1.0 + over * 4.0);
+
             // Light, glow and fog folded into a multiplier and an addend for the pixel stage.
             float fog = smoothstep(fogStartEnd.x, fogStartEnd.y, length(viewPosition - world.xyz));
             fragColour.rgb *= mix(light, vec3(1.0), unlit) * (1.0 - fog);
