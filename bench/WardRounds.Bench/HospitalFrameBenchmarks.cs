@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using WardRounds.Desktop;
 using WardRounds.Engine;
@@ -9,13 +10,18 @@ namespace WardRounds.Bench;
 
 /// <summary>
 /// The whole hospital with its characters drawn at 1280x720 from the walk preview's player camera,
-/// against an empty raylib frame (clear and swap) in the same run. Needs a display: run under xvfb-run.
+/// against an empty raylib frame (clear and swap) in the same run: from the plaza at the entrance,
+/// where the front of the building and the rooms behind its windows are in view, and from inside the
+/// reception. Needs a display: run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
 public class HospitalFrameBenchmarks
 {
     private Runtime _runtime = null!;
     private DesktopBackend _backend = null!;
+
+    [Params("Entrance", "Reception")]
+    public string View { get; set; } = "Entrance";
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +32,13 @@ public class HospitalFrameBenchmarks
         var catalogue = new SceneCatalogue().Add("Walk", WalkPreviewScene.Build, HospitalScene.Prepare);
         _runtime = new Runtime(catalogue, _backend, new RuntimeOptions(), EngineLog.Silent());
         _backend.Attach(_runtime);
+        _runtime.RunFrame();
+        if (View == "Reception")
+        {
+            var player = _runtime.Scenes.FindWithTag("Player")!;
+            player.Transform.Position = HospitalMap.instance!.Point(HospitalPlaces.SpawnLobby).Position;
+            player.Transform.EulerAngles = Vector3.Zero;
+        }
         // Long enough for every wanderer to have been near and far, so the draw lists are full grown.
         for (var i = 0; i < 600; i++)
         {
@@ -33,7 +46,7 @@ public class HospitalFrameBenchmarks
         }
 
         var (draws, triangles, culled) = _backend.SceneStats;
-        Console.WriteLine($"// Hospital frame: {draws} draw calls, {triangles} triangles, {culled} moving renderers skipped as unseen.");
+        Console.WriteLine($"// Hospital frame from the {View}: {draws} draw calls, {triangles} triangles, {culled} moving renderers skipped as unseen.");
     }
 
     [GlobalCleanup]

@@ -55,7 +55,19 @@ internal sealed unsafe class TextureCache : IDisposable
             }
         }
 
-        Rl.SetTextureFilter(entry.Gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (texture.Bilinear)
+        {
+            // Smaller copies for surfaces seen from afar: steadier tiles on a floor that runs off into
+            // the distance, and far fewer texels to fetch per pixel.
+            var gpu = entry.Gpu;
+            Rl.GenTextureMipmaps(ref gpu);
+            entry.Gpu = gpu;
+            Rl.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Rl.SetTextureFilter(entry.Gpu, TextureFilter.Point);
+        }
         Rl.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
         entry.Version = texture.Version;
     }

@@ -223,6 +223,8 @@ public sealed unsafe class LitShader : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         Rlgl.DrawRenderBatchActive();
         _viewProjection = viewProjection;
+        _standard.HasWorld = false;
+        _instanced.HasWorld = false;
         _active = null;
         _boundTexture = uint.MaxValue;
         Rlgl.ActiveTextureSlot(0);
@@ -247,12 +249,20 @@ public sealed unsafe class LitShader : IDisposable
     {
         ArgumentNullException.ThrowIfNull(material);
         var program = Use(_standard, material);
-        var mvp = world * _viewProjection;
-        Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(mvp));
-        Rlgl.SetUniformMatrix(program.Model, Matrix4x4.Transpose(world));
-        // The inverse-transpose, uploaded as the transpose of the row-vector inverse's transpose.
-        var normal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
-        Rlgl.SetUniformMatrix(program.Normal, normal);
+
+        // Changing a uniform makes a software driver flush its vertex pipeline: merged static
+        // geometry all sits at the origin, so its matrices are sent once per run of draws.
+        if (!program.HasWorld || program.World != world)
+        {
+            var mvp = world * _viewProjection;
+            Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(mvp));
+            Rlgl.SetUniformMatrix(program.Model, Matrix4x4.Transpose(world));
+            // The inverse-transpose, uploaded as the transpose of the row-vector inverse's transpose.
+            var normal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+            Rlgl.SetUniformMatrix(program.Normal, normal);
+            program.World = world;
+            program.HasWorld = true;
+        }
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
@@ -304,7 +314,11 @@ public sealed unsafe class LitShader : IDisposable
         }
 
         var program = Use(_instanced, material);
-        Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(_viewProjection));
+        if (!program.HasWorld)
+        {
+            Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Transpose(_viewProjection));
+            program.HasWorld = true;
+        }
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_instanceBuffer);
 
@@ -364,7 +378,11 @@ public sealed unsafe class LitShader : IDisposable
 
         program.SetSurface(material);
         var c = material.Colour;
-        Rlgl.SetUniform(program.Colour, &c, (int)ShaderUniformDataType.Vec4, 1);
+        if (c != program.LastColour)
+        {
+            Rlgl.SetUniform(program.Colour, &c, (int)ShaderUniformDataType.Vec4, 1);
+            program.LastColour = c;
+        }
         var texture = material.Texture.Id;
         if (texture != _boundTexture)
         {
@@ -448,6 +466,13 @@ public sealed unsafe class LitShader : IDisposable
         }
 
         public int InstanceColour { get; }
+
+        /// <summary>The world matrix whose uniforms were sent last in this run of draws.</summary>
+        public Matrix4x4 World { get; set; }
+
+        public bool HasWorld { get; set; }
+
+        public Vector4 LastColour { get; set; } = new(float.NaN);
 
         public int[] InstanceNormal { get; }
 
