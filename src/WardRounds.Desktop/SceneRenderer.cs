@@ -38,7 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float[] _orderKeys = [];
 
     /// <summary>Static geometry is merged per material within cells of this size, so unseen cells are skipped.</summary>
-    private const float BatchCell = 3f;
+    private const float BatchCell = 6f;
 
     private readonly List<MeshRenderer> _batched = new();
     private readonly HashSet<MeshRenderer> _batchedSet = new(ReferenceEqualityComparer.Instance);
