@@ -120,9 +120,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var visible = world.Visibility is { } zones ? zones.FindVisible(viewProj, eye) : ulong.MaxValue;
         var pixelsPerUnit = proj.M22 * height * 0.5f;
         _shader.Begin(viewProj);
-
-        // Opaque surfaces overwrite what is behind them: no blending to pay for.
-        Rlgl.DisableColorBlend();
         UseCameraLights();
         _transparent.Clear();
         var renderers = world.Renderers;
@@ -199,7 +196,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();

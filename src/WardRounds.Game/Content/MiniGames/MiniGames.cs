@@ -78,6 +78,7 @@ public static class MiniGames
     {
         var script = Script<Level2Handler>(site, 2);
         var (board, panel) = Board(site, 2, MriDistance, script);
+        LookAlongTheBody(board);
         script.LoadingBar = Scan(board, panel, script.ClickToFillImage, "MRI SCAN", mri: true);
         OperatingPanels.MakeHand(panel, board, shown: true);
         script.ScanCutCam = ScanCutCam(site, 2);
@@ -161,6 +162,7 @@ public static class MiniGames
     {
         var script = Script<Level9Handler>(site, 9);
         var (board, panel) = Board(site, 9, MriDistance, script);
+        LookAlongTheBody(board);
         script.LoadingBar = Scan(board, panel, script.ClickToFillImage, "MRI SCAN", mri: true);
         script.ToShowImage = OperatingPanels.MakeResult(panel, "MriResult", MedicalImages.Mri());
         script.ScanCutCam = ScanCutCam(site, 9);
@@ -253,6 +255,20 @@ public static class MiniGames
         return bar;
     }
 
+    /// <summary>
+    /// The MRI's anchor is turned to face along the body toward the feet, so its up points out of the
+    /// body: the camera must rise from it rather than drop, or it would sit under the couch.
+    /// </summary>
+    private const float MriRise = -0.3f;
+
+    private static void LookAlongTheBody(MiniGameBoard board)
+    {
+        if (board.OperatingCam?.GetComponent<OperatingCamera>() is { } framing)
+        {
+            framing.FootShift = MriRise;
+        }
+    }
+
     /// <summary>The MRI scan sequence: a camera with a track laid along the patient when it starts, and the sweeping band.</summary>
     private static SceneObject ScanCutCam(MiniGameSite site, int level)
     {
@@ -260,6 +276,7 @@ public static class MiniGames
         var sequence = obj.AddComponent<ScanSequence>();
         sequence.Subject = site.Anchor;
         sequence.EndDistance = site.CameraDistance ?? MriDistance;
+        sequence.EndFootShift = MriRise;
         var player = obj.AddComponent<CutscenePlayer>();
         player.Duration = ScanSeconds;
         var camera = obj.AddComponent<Camera>();
