@@ -16,7 +16,7 @@ namespace WardRounds.Desktop;
 /// (so what the window shows matches world-to-screen headless). Static renderers are merged into a few
 /// meshes per material when their scene is built; everything else is drawn one mesh at a time.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
@@ -25,8 +25,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshFactory _meshes = new();
     private readonly TextureCache _textures;
     private readonly ConditionalWeakTable<EngineMaterial, LitMaterial> _materials = new();
-    private readonly List<LitMaterial> _ownedMaterials = new();
-    private readonly List<LitMaterial> _batchMaterials = new();
     private readonly ConditionalWeakTable<EngineMesh, Raylib_cs.Mesh[]> _customMeshes = new();
     private readonly Dictionary<(PrimitiveKind, int), MeshData> _primitiveData = new();
     private readonly Dictionary<(int, int, int), MeshData> _cubes = new();
@@ -576,12 +574,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _batchMeshes.Clear();
         _batches.Clear();
-        foreach (var m in _batchMaterials)
-        {
-            m.Dispose();
-        }
-
-        _batchMaterials.Clear();
         _batched.Clear();
         _batchedSet.Clear();
     }
@@ -637,28 +629,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A white material with a batch's shared surface; the colours are in its vertices.</summary>
     private LitMaterial BatchMaterial(Surface surface)
     {
-        var lit = new LitMaterial(Vector4.One)
+        return new LitMaterial(Vector4.One, _white)
         {
             Emission = new Vector3(surface.Emission.R, surface.Emission.G, surface.Emission.B) * surface.Emission.A,
             Unlit = surface.Unlit,
             Texture = surface.Texture is { } tex ? _textures.Get(tex) : _white,
         };
-        _batchMaterials.Add(lit);
-        return lit;
     }
 
     private LitMaterial Lit(EngineMaterial m)
     {
         if (!_materials.TryGetValue(m, out var lit))
         {
-            lit = new LitMaterial(Vector4.One);
+            lit = new LitMaterial(Vector4.One, _white);
             _materials.Add(m, lit);
-            _ownedMaterials.Add(lit);
         }
 
         var c = m.Color;
         var e = m.Emission;
-        lit.Colour = new Vector4(c.R, c.G, c.B, c.A);
+        lit.Colour = Vector4.Clamp(new Vector4(c.R, c.G, c.B, c.A), Vector4.Zero, Vector4.One);
         lit.Emission = new Vector3(e.R, e.G, e.B) * e.A;
         lit.Unlit = m.Unlit;
         lit.UvScale = m.TextureScale;
@@ -749,11 +738,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         FreeBatches();
-        foreach (var m in _ownedMaterials)
-        {
-            m.Dispose();
-        }
-
         _meshes.Dispose();
         _shader.Dispose();
         Rl.UnloadTexture(_white);

@@ -9,9 +9,10 @@ namespace WardRounds.Desktop.Raylib;
 /// <see cref="MaxPointLights"/> point lights fading to zero at their range, and distance fog, all
 /// worked out per vertex. A software rasteriser spends most of a frame shading pixels, so the pixel
 /// stage only samples the texture; large static surfaces are tessellated so light pools still show.
-/// Compiled twice from the same source: a plain program for <c>DrawMesh</c> and an instanced
-/// one whose model matrix comes from a per-instance attribute. Light setters write both
-/// programs at once and allocate nothing. Needs an open window.
+/// Compiled twice from the same source: a plain program for <see cref="Draw"/> and an instanced
+/// one whose model matrix, colour and normal matrix come from per-instance attributes. Scene-wide
+/// setters write both programs; point lights go to each program when it next draws. Nothing here
+/// allocates per frame. Needs an open window.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -128,16 +129,10 @@ public sealed unsafe class LitShader : IDisposable
         _instanced = Program.Load(instanced: true);
         SetAmbient(new Vector3(0.3f));
         SetDirectionalLight(Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f)), new Vector3(0.7f));
-        SetPointLightCount(0);
+        SetPointLights([], []);
         SetFog(Vector3.Zero, float.MaxValue / 2f, float.MaxValue);
         SetViewPosition(Vector3.Zero);
     }
-
-    /// <summary>Program for <c>DrawMesh</c>.</summary>
-    public Shader Standard => _standard.Shader;
-
-    /// <summary>Program for <c>DrawMeshInstanced</c>; its model-matrix slot names the instance attribute.</summary>
-    public Shader Instanced => _instanced.Shader;
 
     public void SetAmbient(Vector3 colour)
     {
@@ -154,26 +149,6 @@ public sealed unsafe class LitShader : IDisposable
         _instanced.SetVec3(_instanced.SunDirection, direction);
         _standard.SetVec3(_standard.SunColour, colour);
         _instanced.SetVec3(_instanced.SunColour, colour);
-    }
-
-    /// <summary>Sets slot <paramref name="index"/>; only the first <see cref="SetPointLightCount"/> slots light anything.</summary>
-    public void SetPointLight(int index, Vector3 position, Vector3 colour, float range)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, MaxPointLights);
-        _pointPositionRange[index] = new Vector4(position, MathF.Max(range, 1e-3f));
-        _pointColour[index] = colour;
-        _lightVersion++;
-    }
-
-    public void SetPointLightCount(int count)
-    {
-        count = Math.Clamp(count, 0, MaxPointLights);
-        if (count != _pointCount)
-        {
-            _pointCount = count;
-            _lightVersion++;
-        }
     }
 
     /// <summary>

@@ -16,9 +16,6 @@ public sealed class MeshBatchBuilder
     private int[] _remapIndex = [];
     private int[] _remapStamp = [];
     private int _stamp;
-    private Vector4 _tint = Vector4.One;
-    private Vector2 _uvScale = Vector2.One;
-    private uint[]? _colours;
 
     public MeshBatchBuilder(int maxVerticesPerMesh = MeshData.MaxVertices)
     {
@@ -39,17 +36,7 @@ public sealed class MeshBatchBuilder
     public void Add(MeshData mesh, in Matrix4x4 world, Vector4 colour, Vector2 uvScale)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        _tint = colour;
-        _uvScale = uvScale;
-        try
-        {
-            AddCore(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, [], world);
-        }
-        finally
-        {
-            _tint = Vector4.One;
-            _uvScale = Vector2.One;
-        }
+        AddCore(mesh.Positions, mesh.Normals, mesh.Uvs, new Paint(colour, uvScale, mesh.Colors), mesh.Indices, [], world);
     }
 
     /// <summary>
@@ -83,17 +70,7 @@ public sealed class MeshBatchBuilder
             }
         }
         var computed = normals.IsEmpty ? ComputeNormals(positions, indices) : null;
-        _tint = colour;
-        _uvScale = uvScale;
-        try
-        {
-            AddCore(positions, computed ?? normals, uvs, null, [], indices, world);
-        }
-        finally
-        {
-            _tint = Vector4.One;
-            _uvScale = Vector2.One;
-        }
+        AddCore(positions, computed ?? normals, uvs, new Paint(colour, uvScale, null), [], indices, world);
     }
 
     /// <summary>Returns every merged mesh and starts over empty.</summary>
@@ -105,7 +82,7 @@ public sealed class MeshBatchBuilder
         return result;
     }
 
-    private void AddCore(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, uint[]? colours,
+    private void AddCore(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, in Paint paint,
         ReadOnlySpan<ushort> shortIndices, ReadOnlySpan<int> intIndices, in Matrix4x4 world)
     {
         var indexCount = shortIndices.Length + intIndices.Length;
@@ -126,7 +103,6 @@ public sealed class MeshBatchBuilder
             Flush();
         }
         StartRemap(positions.Length);
-        _colours = colours;
 
         for (var t = 0; t < indexCount; t += 3)
         {
@@ -142,9 +118,9 @@ public sealed class MeshBatchBuilder
                     _stamp++;
                 }
             }
-            var ia = Map(a, positions, normals, uvs, world, normalMatrix);
-            var ib = Map(b, positions, normals, uvs, world, normalMatrix);
-            var ic = Map(c, positions, normals, uvs, world, normalMatrix);
+            var ia = Map(a, positions, normals, uvs, paint, world, normalMatrix);
+            var ib = Map(b, positions, normals, uvs, paint, world, normalMatrix);
+            var ic = Map(c, positions, normals, uvs, paint, world, normalMatrix);
             if (mirrored)
             {
                 _current.AddTriangle(ia, ic, ib);
@@ -172,7 +148,7 @@ public sealed class MeshBatchBuilder
 
     private int Unmapped(int source) => _remapStamp[source] == _stamp ? 0 : 1;
 
-    private int Map(int source, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+    private int Map(int source, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, in Paint paint,
         in Matrix4x4 world, in Matrix4x4 normalMatrix)
     {
         if (_remapStamp[source] == _stamp)
@@ -183,13 +159,16 @@ public sealed class MeshBatchBuilder
         var normal = Vector3.TransformNormal(normals[source], normalMatrix);
         var length = normal.Length();
         normal = length > 1e-12f ? normal / length : Vector3.UnitY;
-        var uv = uvs.IsEmpty ? Vector2.Zero : uvs[source] * _uvScale;
-        var colour = _colours is null ? _tint : Unpack(_colours[source]) * _tint;
+        var uv = uvs.IsEmpty ? Vector2.Zero : uvs[source] * paint.UvScale;
+        var colour = paint.Colours is null ? paint.Tint : Unpack(paint.Colours[source]) * paint.Tint;
         var index = _current.AddVertex(position, normal, uv, colour == Vector4.One ? MeshData.White : MeshData.Pack(colour));
         _remapStamp[source] = _stamp;
         _remapIndex[source] = index;
         return index;
     }
+
+    /// <summary>The tint and texture tiling of one added mesh, and its own vertex colours if it has them.</summary>
+    private readonly record struct Paint(Vector4 Tint, Vector2 UvScale, uint[]? Colours);
 
     private static Vector4 Unpack(uint c) =>
         new Vector4(c & 0xFF, (c >> 8) & 0xFF, (c >> 16) & 0xFF, c >> 24) / 255f;

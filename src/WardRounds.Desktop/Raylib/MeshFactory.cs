@@ -5,29 +5,13 @@ using Rl = Raylib_cs.Raylib;
 namespace WardRounds.Desktop.Raylib;
 
 /// <summary>
-/// Uploads meshes to the GPU once and unloads them all on dispose. The stock primitives are
-/// built on first use with the usual scene sizes: unit cube, sphere of diameter 1, cylinder and
-/// capsule of radius 0.5 and height 2, plane of 10 x 10 units. Needs an open window.
+/// Uploads meshes to the GPU once and unloads them all on dispose (the stock primitives come from
+/// <see cref="PrimitiveLod.Geometry"/>). Needs an open window.
 /// </summary>
 public sealed unsafe class MeshFactory : IDisposable
 {
     private readonly List<Mesh> _owned = new();
-    private Mesh? _cube;
-    private Mesh? _sphere;
-    private Mesh? _cylinder;
-    private Mesh? _capsule;
-    private Mesh? _plane;
     private bool _disposed;
-
-    public Mesh Cube => _cube ??= Upload(PrimitiveGeometry.Cube(Vector3.One));
-
-    public Mesh Sphere => _sphere ??= Upload(PrimitiveGeometry.Sphere(0.5f, 10, 16));
-
-    public Mesh Cylinder => _cylinder ??= Upload(PrimitiveGeometry.Cylinder(0.5f, 2f, 16));
-
-    public Mesh Capsule => _capsule ??= Upload(PrimitiveGeometry.Capsule(0.5f, 2f, 10, 16));
-
-    public Mesh Plane => _plane ??= Upload(PrimitiveGeometry.Plane(10f, 10f, 10, 10));
 
     /// <summary>Number of meshes this factory has uploaded and still owns.</summary>
     public int MeshCount => _owned.Count;

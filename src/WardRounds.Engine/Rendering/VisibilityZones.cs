@@ -32,10 +32,6 @@ public sealed class VisibilityZones : Component
     private ulong _visible;
     private Matrix4x4 _viewProjection;
 
-    public int ZoneCount => _zones.Count;
-
-    public int PortalCount => _portals.Count;
-
     public string ZoneName(int zone) => _zones[zone].Name;
 
     protected override void OnEnable() => RenderWorld.For(Runtime).Visibility = this;
