@@ -7,6 +7,7 @@ using WardRounds.Engine.UI;
 using WardRounds.Game.Autoplay;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelPlay;
 
 namespace WardRounds.Bench;
@@ -30,7 +31,7 @@ public class MiniGameFrameBenchmarks
     {
         // The drag game's board sits on level 7, which has no drag script: every drop lands, nothing
         // uses the tool up, and the benchmark puts it back so the player can drag it again.
-        (_drag, _dragBoard) = Start(7, site => MiniGames.Level6(site));
+        (_drag, _dragBoard) = Start(7, LevelCatalogue.Get(6).MiniGame!.Build);
         _dragPlayer = MiniGamePlayer.Install(_drag);
         for (var i = 0; i < 600; i++)
         {
@@ -38,7 +39,7 @@ public class MiniGameFrameBenchmarks
         }
 
         // Tapping slower than the bar drains keeps the scan going for ever.
-        (_scan, _) = Start(7, site => MiniGames.Level7(site));
+        (_scan, _) = Start(7, LevelCatalogue.Get(7).MiniGame!.Build);
         var scanPlayer = MiniGamePlayer.Install(_scan);
         scanPlayer.TapsPerSecond = 5f;
         for (var i = 0; i < 600; i++)

@@ -44,19 +44,19 @@ public static class CommandLine
 
         var adConfigUrl = new Option<string?>("--ad-config-url") { Description = "Fetch the remote ad configuration from URL instead of the game's own address.", HelpName = "URL" };
 
-        var level = new Option<int?>("--level") { Description = "Skip the menus and go straight to level N (0 to 11), for development and tests.", HelpName = "N" };
+        var lastLevel = WardRounds.Game.LevelContent.LevelCatalogue.LastLevel;
+        var level = new Option<int?>("--level") { Description = $"Skip the menus and go straight to level N (0 to {lastLevel}), for development and tests.", HelpName = "N" };
         level.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<int?>();
-            if (v is < 0 or > 11)
+            if (r.GetValueOrDefault<int?>() is { } v && !WardRounds.Game.LevelContent.LevelCatalogue.Contains(v))
             {
-                r.AddError("--level takes a level number from 0 to 11.");
+                r.AddError($"--level takes a level number from 0 to {lastLevel}.");
             }
         });
 
         var walk = new Option<bool>("--walk") { Description = "Free-walk preview of the hospital with the player at the entrance, for development." };
 
-        var autoplay = new Option<string?>("--autoplay") { Description = "Let the built-in player play LEVELS (e.g. 0-11, 4, or 0,3,5-7) from the start-up scene; exits 0 only if all are won.", HelpName = "LEVELS" };
+        var autoplay = new Option<string?>("--autoplay") { Description = $"Let the built-in player play LEVELS (e.g. 0-{lastLevel}, 4, or 0,3,5-7) from the start-up scene; exits 0 only if all are won.", HelpName = "LEVELS" };
         autoplay.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && !WardRounds.Game.Autoplay.AutoplayLevels.TryParse(text, out _, out var error))
@@ -65,7 +65,7 @@ public static class CommandLine
             }
         });
 
-        var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
+        var root = new RootCommand($"Ward Rounds: a hospital doctor's {WardRounds.Game.LevelContent.LevelCatalogue.Count} levels of medical tasks.")
         {
             headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay,
         };

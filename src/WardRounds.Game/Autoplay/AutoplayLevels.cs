@@ -1,3 +1,5 @@
+using WardRounds.Game.LevelContent;
+
 namespace WardRounds.Game.Autoplay;
 
 /// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7".</summary>
@@ -42,9 +44,9 @@ public static class AutoplayLevels
 
         foreach (var l in levels)
         {
-            if (l is < 0 or > 11)
+            if (!LevelCatalogue.Contains(l))
             {
-                error = $"level {l} does not exist (levels are 0 to 11)";
+                error = $"level {l} does not exist (levels are 0 to {LevelCatalogue.LastLevel})";
                 return false;
             }
         }

@@ -3,6 +3,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelPlay;
 
 namespace WardRounds.Game.LevelScripts;

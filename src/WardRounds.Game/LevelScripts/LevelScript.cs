@@ -121,15 +121,65 @@ internal static class LevelScript
     /// ends (none when negative), <paramref name="patient"/> is put at the level's next patient place at
     /// once and lies down.
     /// </summary>
-    public static void Transfer(SceneObject? patient, int resident)
+    public static void Transfer(SceneObject? patient, int resident, Action? beforeMove = null)
     {
         if (resident >= 0)
         {
             SetBool(Resident(resident), "Mirgi", false);
         }
 
+        beforeMove?.Invoke();
         MoveToNextPos(patient);
         SetBool(patient, "Sleep", true);
+    }
+
+    /// <summary>
+    /// The first checkpoint of a patient emergency: <paramref name="voice"/>, the first stage retired for
+    /// the second, <paramref name="hint"/>, then <see cref="Emergency"/> on resident <paramref name="resident"/>.
+    /// </summary>
+    public static void PatientTakenIll(Component script, Func<AudioClipsSource, AudioClip?> voice, string hint, int resident)
+    {
+        Sfx.Effect(voice);
+        ZoneSwap(0, 1);
+        Hint(hint);
+        Emergency(script, resident);
+    }
+
+    /// <summary>
+    /// The patient is carried to the treatment room while the treatment cut scene plays: the cut scene,
+    /// <paramref name="voice"/>, stage 1 retired for stage 2, <paramref name="hint"/>, the transfer of
+    /// <paramref name="patient"/> (resident <paramref name="resident"/>'s seizure ends first), and on to the
+    /// next checkpoint.
+    /// </summary>
+    public static void CarryToTreatment(Component script, SceneObject? cutCam, Func<AudioClipsSource, AudioClip?> voice, string hint, SceneObject? patient, int resident, Action? beforeMove = null)
+    {
+        TreatmentCutCam(script, cutCam);
+        Sfx.Effect(voice);
+        ZoneSwap(1, 2);
+        Hint(hint);
+        Transfer(patient, resident, beforeMove);
+        Advance();
+    }
+
+    /// <summary>
+    /// The treatment begins: the heartbeat loops, stage <paramref name="stage"/> is retired for the next,
+    /// <paramref name="hint"/>, the operating view, and on to the next checkpoint.
+    /// </summary>
+    public static void StartTreatment(int stage, string hint)
+    {
+        LoopEffect(c => c.HeartBeat);
+        ZoneSwap(stage, stage + 1);
+        Hint(hint);
+        OperatingView();
+        Advance();
+    }
+
+    /// <summary>The last checkpoint of a walk level: the last stage retired, the closing cut camera run under <paramref name="script"/>, and the counter advanced.</summary>
+    public static void WalkLevelDone(Component script)
+    {
+        ZoneSwap(2, 3);
+        script.StartRoutine(Driver.EndCutCam());
+        Advance();
     }
 
     /// <summary>Puts a patient at the level's next patient place: the position, then the rotation.</summary>
@@ -214,6 +264,24 @@ internal static class LevelScript
     }
 
     public static void SetActive(SceneObject? obj, bool value) => obj?.SetActive(value);
+
+    /// <summary>
+    /// A drag step's tool has shrunk away: its icon and drop place go, <paramref name="result"/> runs
+    /// (reading the step counter as it is now), the counter moves on, and with <paramref name="bringNext"/>
+    /// the next step's icon and drop place come up where there is a next step.
+    /// </summary>
+    public static void CompleteDragStep(SceneObject[] icons, SceneObject[] drops, ref int i, Action result, bool bringNext)
+    {
+        SetActive(At(icons, i), false);
+        SetActive(At(drops, i), false);
+        result();
+        i++;
+        if (bringNext)
+        {
+            SetActive(At(icons, i), true);
+            SetActive(At(drops, i), true);
+        }
+    }
 
     /// <summary>Element <paramref name="i"/> of a list of scene objects, or none past its end.</summary>
     public static SceneObject? At(SceneObject[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;

@@ -8,6 +8,7 @@ using WardRounds.Game.Audio;
 using WardRounds.Game.Content;
 using WardRounds.Game.Content.Audio;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.LevelScripts;
 

@@ -12,6 +12,7 @@ using WardRounds.Game.Content;
 using WardRounds.Game.Content.Audio;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.LevelScripts;
 
@@ -383,7 +384,7 @@ internal sealed class MiniGameRig : IDisposable
                     body.Root.SetActive(false);
                     entry.Patient = body.Root;
                     var treatment = level is 4 or 6 ? TreatmentCam(level) : null;
-                    MiniGames.Build(level, new MiniGameSite(entry, body.TargetFor(level))
+                    LevelCatalogue.Get(level).MiniGame!.Build(new MiniGameSite(entry, body.TargetFor(level))
                     {
                         UiParent = miniGames,
                         Patient = level is 6 or 9 ? body.Root : null,

@@ -1,14 +1,51 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
 using WardRounds.Engine.Tweening;
+using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
+using static WardRounds.Game.Content.Hospital.HospitalPlaces;
+using static WardRounds.Game.Content.MiniGames.MiniGames;
 using static WardRounds.Game.LevelScripts.LevelScript;
 
-namespace WardRounds.Game.LevelScripts;
+namespace WardRounds.Game.LevelContent;
+
+/// <summary>Level 0: surgery practice on the training dummy, a scalpel to the chest and then a bandage.</summary>
+internal static class Level0
+{
+    public static LevelDefinition Definition { get; } = new()
+    {
+        Number = 0,
+        ObjectiveText = "Practice Surgery On The Training Dummy",
+        HintText = "Go To Training Room",
+        EndText = "Great Practice, Doctor!",
+        LevelTime = 150,
+        Spawn = SpawnLobby,
+        Stages = [TrainingDummy],
+        StartCutCam = new() { Shots = [ShotReception, ShotTrainingRoom, ShotDummyCloseUp], Seconds = 6f },
+        EndCutCam = new() { Shots = [ShotDummyCloseUp, ShotTrainingRoom], Seconds = 6f },
+        Script = static o => o.AddComponent<Level0Handler>(),
+        MiniGame = new() { TargetObject = TrainingDummyChest, Build = BuildMiniGame },
+    };
+
+    /// <summary>The chest pad on the dummy, the scalpel and the bandage, and the hand that shows the drag.</summary>
+    private static MiniGameBoard BuildMiniGame(MiniGameSite site)
+    {
+        var script = Script<Level0Handler>(site, 0);
+        var (board, panel) = Board(site, 0, DragDistance, script);
+        var pad = MedicalProps.SkinPatch(site.Anchor, "ChestPad", SkinTextures.ChestClean(), 0.26f, decal: false);
+        var tools = DragSteps(board, panel, site.Anchor, ToolKind.Scalpel, ToolKind.Bandage);
+        script.DragBtn = tools.Icons;
+        script.DropBtn = tools.Drops;
+        script.NewTexture = [SkinTextures.ChestCut(), SkinTextures.ChestBandaged()];
+        script.ToTexture = pad;
+        script.Scalpel = MedicalProps.Scalpel(site.Anchor);
+        script.ImageHand = OperatingPanels.MakeHand(panel, board, shown: false).SceneObject;
+        return board;
+    }
+}
 
 /// <summary>
-/// Level 0, the training dummy: a scalpel to the chest, a pause while the cut is shown, then a bandage
-/// over it.
+/// Level 0's script: a scalpel to the chest, a pause while the cut is shown, then a bandage over it.
 /// </summary>
 public sealed class Level0Handler : Component
 {
@@ -86,12 +123,7 @@ public sealed class Level0Handler : Component
 
     public void OpenEndCam() => Finish(this, stopEffect: false);
 
-    // The shrink has finished: the step counter is read now, not when the icon was dropped.
-    private void StepDone()
-    {
-        SetActive(At(DragBtn, i), false);
-        SetActive(At(DropBtn, i), false);
-        Confirmation();
-        i++;
-    }
+    // The shrink has finished: the step counter is read now, not when the icon was dropped. The next
+    // tool comes up with "ChangeTexture", 8 s after the first step.
+    private void StepDone() => CompleteDragStep(DragBtn, DropBtn, ref i, Confirmation, bringNext: false);
 }
