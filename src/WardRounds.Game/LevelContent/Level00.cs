@@ -1,8 +1,8 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
-using WardRounds.Engine.Tweening;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.LevelScripts;
 using static WardRounds.Game.Content.Hospital.HospitalPlaces;
 using static WardRounds.Game.Content.MiniGames.MiniGames;
 using static WardRounds.Game.LevelScripts.LevelScript;
@@ -47,14 +47,8 @@ internal static class Level0
 /// <summary>
 /// Level 0's script: a scalpel to the chest, a pause while the cut is shown, then a bandage over it.
 /// </summary>
-public sealed class Level0Handler : Component
+public sealed class Level0Handler : MultiStepDragLevel
 {
-    /// <summary>Tool icons in step order (scalpel, bandage); only the current one is active.</summary>
-    public SceneObject[] DragBtn = [];
-
-    /// <summary>Drop places in the same order.</summary>
-    public SceneObject[] DropBtn = [];
-
     /// <summary>The chest after the cut, and after the bandage.</summary>
     public Texture[] NewTexture = [];
 
@@ -66,9 +60,6 @@ public sealed class Level0Handler : Component
 
     /// <summary>The hand that shows the drag gesture.</summary>
     public SceneObject? ImageHand;
-
-    /// <summary>Step counter: which tool is next.</summary>
-    public int i;
 
     public void CheckPoint0()
     {
@@ -84,9 +75,7 @@ public sealed class Level0Handler : Component
         Advance();
     }
 
-    public void OndragEnd() => ShrinkIcon(At(DragBtn, i), Ease.InFlash, StepDone);
-
-    public void Confirmation()
+    public override void Confirmation()
     {
         switch (i)
         {
@@ -115,15 +104,10 @@ public sealed class Level0Handler : Component
         SetActive(ImageHand, true);
     }
 
-    public void ActiveNew()
-    {
-        SetActive(At(DragBtn, i), true);
-        SetActive(At(DropBtn, i), true);
-    }
+    public void ActiveNew() => ShowCurrentTool();
 
     public void OpenEndCam() => Finish(this, stopEffect: false);
 
-    // The shrink has finished: the step counter is read now, not when the icon was dropped. The next
-    // tool comes up with "ChangeTexture", 8 s after the first step.
-    private void StepDone() => CompleteDragStep(DragBtn, DropBtn, ref i, Confirmation, bringNext: false);
+    // The bandage comes up with "ChangeTexture", 8 s after the cut.
+    protected override bool NextToolAtOnce => false;
 }

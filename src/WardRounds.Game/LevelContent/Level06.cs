@@ -1,8 +1,8 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
-using WardRounds.Engine.Tweening;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.LevelScripts;
 using static WardRounds.Game.Content.Hospital.HospitalPlaces;
 using static WardRounds.Game.Content.MiniGames.MiniGames;
 using static WardRounds.Game.LevelScripts.LevelScript;
@@ -59,14 +59,8 @@ internal static class Level6
 /// Level 6's script, the cut arm: a patient collapses upstairs, is carried to the treatment room, and the
 /// wound is treated with three tools in a row before the bandage goes on.
 /// </summary>
-public sealed class Level6Handler : Component
+public sealed class Level6Handler : MultiStepDragLevel
 {
-    /// <summary>Tool icons in step order; only the current one is active.</summary>
-    public SceneObject[] DragBtn = [];
-
-    /// <summary>Drop places in the same order.</summary>
-    public SceneObject[] DropBtn = [];
-
     /// <summary>The wound's look after each step.</summary>
     public Texture[] Texture = [];
 
@@ -82,9 +76,6 @@ public sealed class Level6Handler : Component
     /// <summary>The cut scene of the patient being carried in.</summary>
     public SceneObject? TreatmentCutCam;
 
-    /// <summary>Step counter: which tool is next.</summary>
-    public int i;
-
     public void CheckPoint0() =>
         PatientTakenIll(this, c => c.CutArmPatient, "1 Of The Patients Is Not Feeling Well, Go Upstairs And Check Him", Level6.Resident);
 
@@ -97,9 +88,7 @@ public sealed class Level6Handler : Component
 
     public void Delay2() => RefreshControls();
 
-    public void OndragEnd() => ShrinkIcon(At(DragBtn, i), Ease.InFlash, StepDone);
-
-    public void Confirmation()
+    public override void Confirmation()
     {
         if (i == 2)
         {
@@ -115,17 +104,12 @@ public sealed class Level6Handler : Component
 
     public void OpenEndCam() => Finish(this, stopEffect: true);
 
-    // The shrink has finished: the step counter is read now, not when the icon was dropped.
-    private void StepDone() => CompleteDragStep(DragBtn, DropBtn, ref i, Retexture, bringNext: true);
-
     // The wound takes this step's look before the step's result runs, in the same call.
-    private void Retexture()
+    protected override void StepGone()
     {
         if (ToTexture is not null && i >= 0 && i < Texture.Length)
         {
             ToTexture.MainTexture = Texture[i];
         }
-
-        Confirmation();
     }
 }

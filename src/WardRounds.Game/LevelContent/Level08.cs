@@ -1,8 +1,8 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
-using WardRounds.Engine.Tweening;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.LevelScripts;
 using static WardRounds.Game.Content.Hospital.HospitalPlaces;
 using static WardRounds.Game.Content.MiniGames.MiniGames;
 using static WardRounds.Game.LevelScripts.LevelScript;
@@ -46,14 +46,8 @@ internal static class Level8
 }
 
 /// <summary>Level 8's script, the broken arm: the laser on the break, then a bandage.</summary>
-public sealed class Level8Handler : Component
+public sealed class Level8Handler : MultiStepDragLevel
 {
-    /// <summary>Tool icons in step order (laser, bandage); only the current one is active.</summary>
-    public SceneObject[] DragBtn = [];
-
-    /// <summary>Drop places in the same order.</summary>
-    public SceneObject[] DropBtn = [];
-
     /// <summary>The bandage shown on the patient after the last step.</summary>
     public SceneObject? PatientBandage;
 
@@ -62,9 +56,6 @@ public sealed class Level8Handler : Component
 
     /// <summary>The body part whose own material changes texture.</summary>
     public SceneObject? ToTexture;
-
-    /// <summary>Step counter: which tool is next.</summary>
-    public int i;
 
     public void CheckPoint0()
     {
@@ -76,9 +67,7 @@ public sealed class Level8Handler : Component
 
     public void CheckPoint1() => StartTreatment(1, "Drag The Laser To Broken Arm To Treat The Patient");
 
-    public void OndragEnd() => ShrinkIcon(At(DragBtn, i), Ease.InFlash, StepDone);
-
-    public void Confirmation()
+    public override void Confirmation()
     {
         switch (i)
         {
@@ -95,7 +84,4 @@ public sealed class Level8Handler : Component
     }
 
     public void OpenEndCam() => Finish(this, stopEffect: true);
-
-    // The shrink has finished: the step counter is read now, not when the icon was dropped.
-    private void StepDone() => CompleteDragStep(DragBtn, DropBtn, ref i, Confirmation, bringNext: true);
 }

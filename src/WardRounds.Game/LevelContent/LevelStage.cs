@@ -4,20 +4,8 @@ using WardRounds.Game.LevelPlay;
 
 namespace WardRounds.Game.LevelContent;
 
-/// <summary>What a level's own staging and mini-game are built into: the hospital, its table entry and its object group.</summary>
-public sealed class LevelStage
-{
-    public LevelStage(HospitalMap map, Levels entry, SceneObject group)
-    {
-        Map = map;
-        Entry = entry;
-        Group = group;
-    }
-
-    public HospitalMap Map { get; }
-
-    public Levels Entry { get; }
-
-    /// <summary>Parent of the level's objects in the scene.</summary>
-    public SceneObject Group { get; }
-}
+/// <summary>
+/// What a level's own staging and mini-game are built into: the hospital <paramref name="Map"/>, the
+/// level's table <paramref name="Entry"/> and the <paramref name="Group"/> object its scene objects go under.
+/// </summary>
+public sealed record LevelStage(HospitalMap Map, Levels Entry, SceneObject Group);

@@ -265,24 +265,6 @@ internal static class LevelScript
 
     public static void SetActive(SceneObject? obj, bool value) => obj?.SetActive(value);
 
-    /// <summary>
-    /// A drag step's tool has shrunk away: its icon and drop place go, <paramref name="result"/> runs
-    /// (reading the step counter as it is now), the counter moves on, and with <paramref name="bringNext"/>
-    /// the next step's icon and drop place come up where there is a next step.
-    /// </summary>
-    public static void CompleteDragStep(SceneObject[] icons, SceneObject[] drops, ref int i, Action result, bool bringNext)
-    {
-        SetActive(At(icons, i), false);
-        SetActive(At(drops, i), false);
-        result();
-        i++;
-        if (bringNext)
-        {
-            SetActive(At(icons, i), true);
-            SetActive(At(drops, i), true);
-        }
-    }
-
     /// <summary>Element <paramref name="i"/> of a list of scene objects, or none past its end.</summary>
     public static SceneObject? At(SceneObject[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
