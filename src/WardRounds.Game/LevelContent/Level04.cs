@@ -2,6 +2,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Tweening;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.LevelScripts;
 using static WardRounds.Game.Content.Hospital.HospitalPlaces;
 using static WardRounds.Game.Content.MiniGames.MiniGames;
 using static WardRounds.Game.LevelScripts.LevelScript;
@@ -47,7 +48,7 @@ internal static class Level4
 /// Level 4's script, the ECG: a patient collapses upstairs, is carried to the operation theatre, and the
 /// ECG stickers go on his chest.
 /// </summary>
-public sealed class Level4Handler : Component
+public sealed class Level4Handler : Component, IToolReceiver
 {
     /// <summary>The ECG stickers' tool icon; its first child is the visible graphic.</summary>
     public SceneObject? DragBtn;

@@ -2,6 +2,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Tweening;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.LevelScripts;
 using static WardRounds.Game.Content.Hospital.HospitalPlaces;
 using static WardRounds.Game.Content.MiniGames.MiniGames;
 using static WardRounds.Game.LevelScripts.LevelScript;
@@ -41,7 +42,7 @@ internal static class Level5
 }
 
 /// <summary>Level 5's script, a temperature: the thermometer goes into the patient's mouth.</summary>
-public sealed class Level5Handler : Component
+public sealed class Level5Handler : Component, IToolReceiver
 {
     /// <summary>The thermometer's tool icon; its first child is the visible graphic.</summary>
     public SceneObject? DragBtn;

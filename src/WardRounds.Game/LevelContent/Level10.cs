@@ -2,6 +2,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Tweening;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.LevelScripts;
 using static WardRounds.Game.Content.Hospital.HospitalPlaces;
 using static WardRounds.Game.Content.MiniGames.MiniGames;
 using static WardRounds.Game.LevelScripts.LevelScript;
@@ -37,7 +38,7 @@ internal static class Level10
 }
 
 /// <summary>Level 10's script, laser treatment of a sleeping patient.</summary>
-public sealed class Level10Handler : Component
+public sealed class Level10Handler : Component, IToolReceiver
 {
     /// <summary>The laser's tool icon; its first child is the visible graphic.</summary>
     public SceneObject? DragBtn;

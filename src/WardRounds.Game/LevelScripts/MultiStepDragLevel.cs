@@ -10,7 +10,7 @@ namespace WardRounds.Game.LevelScripts;
 /// drop place are hidden, the step's result runs (<see cref="Confirmation"/>, reading the counter as it
 /// is then, not as it was at the drop), the counter moves on and the next tool comes up.
 /// </summary>
-public abstract class MultiStepDragLevel : Component
+public abstract class MultiStepDragLevel : Component, IToolReceiver
 {
     /// <summary>Tool icons in step order; only the current one is active. Each shows its graphic as its first child.</summary>
     public SceneObject[] DragBtn = [];
