@@ -19,7 +19,7 @@ internal static class Level0
         HintText = "Go To Training Room",
         EndText = "Great Practice, Doctor!",
         LevelTime = 150,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [TrainingDummy],
         StartCutCam = new() { Shots = [ShotReception, ShotTrainingRoom, ShotDummyCloseUp], Seconds = 6f },
         EndCutCam = new() { Shots = [ShotDummyCloseUp, ShotTrainingRoom], Seconds = 6f },

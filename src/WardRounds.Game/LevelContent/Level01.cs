@@ -18,7 +18,7 @@ internal static class Level1
         HintText = "Go To XRay Room",
         EndText = "The X-Ray Is Clear, Well Done!",
         LevelTime = 150,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [XRayTable],
         PatientAt = XRayPatient,
         StartCutCam = new() { Shots = [ShotReception, ShotXRay], Seconds = 5f },

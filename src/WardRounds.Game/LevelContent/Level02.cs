@@ -17,7 +17,7 @@ internal static class Level2
         HintText = "Go To MRI Room",
         EndText = "The Scan Is Done, Good Job!",
         LevelTime = 150,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [MRITable],
         PatientAt = MRIPatient,
         StartCutCam = new() { Shots = [ShotReception, ShotMRI], Seconds = 5f },

@@ -19,7 +19,7 @@ internal static class Level3
         HintText = "Enter The Hospital",
         EndText = "Welcome To The Team, Doctor!",
         LevelTime = 150,
-        Spawn = SpawnOutside,
+        PlayerPos = SpawnOutside,
         Stages = [Entrance, ReceptionDesk, MeetingTable],
         SwapPoint = SpawnLobby,
         StartCutCam = new() { Shots = [ShotExterior, ShotEntrance], Seconds = 7.867f },

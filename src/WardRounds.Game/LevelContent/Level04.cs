@@ -22,7 +22,7 @@ internal static class Level4
         HintText = "Go To Reception",
         EndText = "His Heart Is Stable Now!",
         LevelTime = 210,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [ReceptionDesk, WardBed(ResidentBeds[Resident]), OperatingTable],
         ResidentPatient = Resident,
         PatientNextPos = OperatingPatient,

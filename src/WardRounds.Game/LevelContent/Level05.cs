@@ -22,7 +22,7 @@ internal static class Level5
         HintText = "Go To The Ward Bed",
         EndText = "The Fever Is Under Control!",
         LevelTime = 120,
-        Spawn = SpawnWard,
+        PlayerPos = SpawnWard,
         Stages = [WardBed(Bed)],
         PatientAt = WardBedPatient(Bed),
         StartCutCam = new() { Shots = [ShotWard, ShotWardBed(Bed)], Seconds = 2.833f },

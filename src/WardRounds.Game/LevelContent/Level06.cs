@@ -22,7 +22,7 @@ internal static class Level6
         HintText = "Go To Reception",
         EndText = "The Wound Is Closed, Great Work!",
         LevelTime = 210,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [ReceptionDesk, WardBed(ResidentBeds[Resident]), XRayTable],
         PatientNextPos = XRayPatient,
         StartCutCam = new() { Shots = [ShotExterior, ShotReception, ShotWard, ShotWardBed(ResidentBeds[Resident])], Seconds = 14.517f },

@@ -25,7 +25,7 @@ internal static class Level7
         HintText = "Go To Reception",
         EndText = "The Break Is Found, Surgery Is Booked!",
         LevelTime = 180,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [ReceptionDesk, XRayTable],
         PatientAt = WardBedPatient(Bed),
         PatientNextPos = XRayPatient,

@@ -19,7 +19,7 @@ internal static class Level8
         HintText = "Go To Reception",
         EndText = "The Arm Will Heal Well!",
         LevelTime = 180,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [ReceptionDesk, XRayTable],
         PatientAt = XRayPatient,
         StartCutCam = new() { Shots = [ShotExterior, ShotReception, ShotXRay, ShotXRayCloseUp], Seconds = 12.783f },

@@ -22,7 +22,7 @@ internal static class Level9
         HintText = "Go To Reception",
         EndText = "Nothing Serious, She Can Rest Now!",
         LevelTime = 210,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [ReceptionDesk, WardBed(ResidentBeds[Resident]), MRITable],
         PatientNextPos = MRIPatient,
         StartCutCam = new() { Shots = [ShotExterior, ShotReception, ShotWard, ShotWardBed(ResidentBeds[Resident])], Seconds = 15.5f },

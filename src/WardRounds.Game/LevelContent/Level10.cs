@@ -19,7 +19,7 @@ internal static class Level10
         HintText = "Go To Operation Theater",
         EndText = "The Treatment Went Perfectly!",
         LevelTime = 150,
-        Spawn = SpawnLobby,
+        PlayerPos = SpawnLobby,
         Stages = [OperatingTable],
         PatientAt = OperatingPatient,
         StartCutCam = new() { Shots = [ShotOperationTheatre, ShotOperatingCloseUp], Seconds = 3.233f },

@@ -15,7 +15,7 @@ internal static class Level11
         HintText = "Go To The Meeting Room",
         EndText = "Shift Complete, See You Tomorrow!",
         LevelTime = 180,
-        Spawn = SpawnWard,
+        PlayerPos = SpawnWard,
         Stages = [MeetingTable, ReceptionDesk, Exit],
         SwapPoint = MeetingTable,
         StartCutCam = new() { Shots = [ShotMeetingRoom, ShotReception], Seconds = 5.783f },

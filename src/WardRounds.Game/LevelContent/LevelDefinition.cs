@@ -25,9 +25,9 @@ public sealed class LevelDefinition
     public required int LevelTime { get; init; }
 
     /// <summary>The hospital point where the doctor is spawned, facing its way.</summary>
-    public required string Spawn { get; init; }
+    public required string PlayerPos { get; init; }
 
-    /// <summary>The hospital points of the objective stages, in the order the player meets them.</summary>
+    /// <summary>The hospital points of the objective stages (the entry's <c>ToActive</c>), in the order the player meets them.</summary>
     public required string[] Stages { get; init; }
 
     /// <summary>Where the level's own patient lies from the scene start; none when it has no patient of its own.</summary>

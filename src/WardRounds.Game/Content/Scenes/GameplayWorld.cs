@@ -52,7 +52,7 @@ internal static class GameplayWorld
         var entry = new Levels
         {
             Player = CharacterTemplates.PlayerDoctor(n % CharacterTemplates.DoctorVariants),
-            PlayerPos = map.Point(level.Spawn),
+            PlayerPos = map.Point(level.PlayerPos),
             LevelTime = level.LevelTime,
             ObjectiveText = level.ObjectiveText,
             HintText = level.HintText,
