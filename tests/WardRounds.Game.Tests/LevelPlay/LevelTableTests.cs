@@ -10,7 +10,8 @@ namespace WardRounds.Game.Tests.LevelPlay;
 
 /// <summary>
 /// Every level's opening, mid-level and closing cut cameras played in the real gameplay scene, timed
-/// on the game clock and read off the screen, against the level table's own figures and texts.
+/// on the game clock and read off the screen, against the level table's own figures and texts; the
+/// objective and end texts shown are the level's own.
 /// </summary>
 public class LevelTableTests
 {
@@ -49,6 +50,8 @@ public class LevelTableTests
         run.Until(() => run.Runtime.Scenes.ActiveScene.Name == "Gameplay" && Shown($"Level{level}StartCutCam"), 30);
         var driver = Obj("GamePlayHandler").GetComponent<GamePlayHandler>()!;
         var objective = Obj("UIManager").GetComponent<UIManager>()!.ObjectiveText!;
+        var definition = LevelCatalogue.Get(level);
+        Assert.Equal(definition.ObjectiveText, objective.Text);
         var started = run.Time;
         run.Until(() => !Shown($"Level{level}StartCutCam"), 20);
         AssertLasted(opening, run.Time - started, "opening");
@@ -67,7 +70,7 @@ public class LevelTableTests
         }
         else
         {
-            Assert.Null(LevelCatalogue.Get(level).CutCamDuringGame);
+            Assert.Null(definition.CutCamDuringGame);
         }
 
         // The closing, run under the level's script as its last step does, until the win panel opens.
@@ -75,6 +78,7 @@ public class LevelTableTests
         script.StartRoutine(driver.EndCutCam());
         started = run.Time;
         Assert.True(Shown($"Level{level}EndCutCam"));
+        Assert.Equal(definition.EndText, objective.Text);
         run.Until(() => Shown("WinPanel"), 10);
         AssertLasted(closing, run.Time - started, "closing");
         Assert.Empty(run.Messages(LogLevel.Error));
