@@ -75,6 +75,8 @@ internal sealed class SolidGeometry
 
     public IReadOnlyList<Box> Boxes => _boxes;
 
+    public void Add(Box box) => _boxes.Add(box);
+
     /// <summary>Every active opaque static cube in the scene, and the follow camera's obstacle boxes.</summary>
     public static SolidGeometry Of(Runtime runtime, Func<MeshRenderer, bool>? skip = null)
     {
