@@ -39,7 +39,7 @@ internal static class Level6
     private static MiniGameBoard BuildMiniGame(MiniGameSite site)
     {
         var script = Script<Level6Handler>(site, 6);
-        var (board, panel) = Board(site, 6, DragDistance, script);
+        var (board, panel) = Board(site, 6, ArmDistance, script, XRayLean);
         var wound = MedicalProps.SkinMaterial("WoundSkin", SkinTextures.WoundOpen(), decal: true);
         MedicalProps.SkinPatch(site.Anchor, "Wound", SkinTextures.WoundOpen(), ArmDecalSize(site), decal: true, wound);
         var tools = DragSteps(board, panel, site.Anchor, ToolKind.Antiseptic, ToolKind.Stitches, ToolKind.Ointment);

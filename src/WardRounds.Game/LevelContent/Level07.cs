@@ -40,7 +40,7 @@ internal static class Level7
     private static MiniGameBoard BuildMiniGame(MiniGameSite site)
     {
         var script = Script<Level7Handler>(site, 7);
-        var (board, panel) = XRay(site, 7, script);
+        var (board, panel) = XRay(site, 7, script, ArmDistance, XRayLean);
         script.ToShowImage = OperatingPanels.MakeResult(panel, "XRayResult", MedicalImages.XRay());
         OperatingPanels.MakeHand(panel, board, shown: true);
         return board;

@@ -32,7 +32,7 @@ internal static class Level8
     private static MiniGameBoard BuildMiniGame(MiniGameSite site)
     {
         var script = Script<Level8Handler>(site, 8);
-        var (board, panel) = Board(site, 8, DragDistance, script);
+        var (board, panel) = Board(site, 8, ArmDistance, script, XRayLean);
         var skin = MedicalProps.SkinPatch(site.Anchor, "Bruise", SkinTextures.ArmBroken(), ArmDecalSize(site), decal: true);
         var tools = DragSteps(board, panel, site.Anchor, ToolKind.Laser, ToolKind.Bandage);
         script.DragBtn = tools.Icons;

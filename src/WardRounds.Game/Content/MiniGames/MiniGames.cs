@@ -26,14 +26,23 @@ public static class MiniGames
     /// <summary>Seconds of the MRI scan sequence.</summary>
     public const float ScanSeconds = 4.5f;
 
-    /// <summary>Metres from the body part to the operating camera in the drag games.</summary>
+    /// <summary>Metres from the body part to the operating camera in the drag games on the chest and mouth.</summary>
     public const float DragDistance = 1.1f;
 
+    /// <summary>Metres from the arm to the operating camera.</summary>
+    public const float ArmDistance = 0.8f;
+
     /// <summary>Metres from the body to the operating camera at the X-ray.</summary>
-    public const float XRayDistance = 1.5f;
+    public const float XRayDistance = 1.3f;
 
     /// <summary>Metres from the body to the operating camera at the MRI scanner.</summary>
-    public const float MriDistance = 2.0f;
+    public const float MriDistance = 1.7f;
+
+    /// <summary>
+    /// How far the operating camera leans aside in the X-ray room, whose tube hangs over the table:
+    /// from the side away from the machine's column the patient is seen under it, not behind it.
+    /// </summary>
+    public const float XRayLean = 42f;
 
     /// <summary>A drag game of one tool (levels 4, 5 and 10): the board, the tool and its drop place, and the hand that shows the gesture.</summary>
     public static (MiniGameBoard Board, SceneObject Icon) SingleTool(MiniGameSite site, int level, Component script, ToolKind tool)
@@ -44,10 +53,10 @@ public static class MiniGames
         return (board, icon);
     }
 
-    /// <summary>The X-ray of levels 1 and 7: the board with its scan bar and tap button.</summary>
-    public static (MiniGameBoard Board, SceneObject Panel) XRay(MiniGameSite site, int level, TapToFillLevel script)
+    /// <summary>The X-ray of levels 1 and 7: the board, its camera <paramref name="distance"/> away and leaning by <paramref name="lean"/> degrees, with its scan bar and tap button.</summary>
+    public static (MiniGameBoard Board, SceneObject Panel) XRay(MiniGameSite site, int level, TapToFillLevel script, float distance, float lean)
     {
-        var (board, panel) = Board(site, level, XRayDistance, script);
+        var (board, panel) = Board(site, level, distance, script, lean);
         script.LoadingBar = Scan(board, panel, script.ClickToFillImage, "X-RAY", mri: false);
         return (board, panel);
     }
@@ -80,7 +89,8 @@ public static class MiniGames
         return holder.GetComponent<T>() ?? holder.AddComponent<T>();
     }
 
-    public static (MiniGameBoard Board, SceneObject Panel) Board(MiniGameSite site, int level, float distance, Component script)
+    /// <summary>The level's operating camera, <paramref name="distance"/> metres from the body part and leaning aside by <paramref name="lean"/> degrees, and its panel.</summary>
+    public static (MiniGameBoard Board, SceneObject Panel) Board(MiniGameSite site, int level, float distance, Component script, float lean = 0f)
     {
         var camObj = site.Stage is null ? new SceneObject($"OperatingCam{level}") : new SceneObject($"OperatingCam{level}", site.Stage);
         var camera = camObj.AddComponent<Camera>();
@@ -90,6 +100,7 @@ public static class MiniGames
         var framing = camObj.AddComponent<OperatingCamera>();
         framing.Subject = site.Anchor;
         framing.Distance = site.CameraDistance ?? distance;
+        framing.Lean = lean;
         camObj.SetActive(false);
 
         var panel = OperatingPanels.MakePanel(site.UiParent, $"OperatingPanel{level}");
