@@ -85,6 +85,11 @@ public static class GameplayHud
         var restarts = new List<Button>(3);
         var menus = new List<Button>(3);
         ui.PausePanel = BuildPausePanel(root, ui, restarts, menus, out var resume);
+        if (main.GetComponentInChildren<LowTimeWarning>(includeInactive: true) is { } lowTime)
+        {
+            lowTime.PausedText = ui.TimeText1;
+        }
+
         ui.RewardedVideoPanel = BuildRewardedPanel(root, ui, out var watch, out var noThanks);
         ui.WinPanel = BuildWinPanel(root, ui, restarts, menus);
         ui.LosePanel = BuildLosePanel(root, ui, restarts, menus);
@@ -194,8 +199,12 @@ public static class GameplayHud
 
         // Top right: the clock, the pause button and, under them, the guide.
         var clock = Ui.MakePanel(main, "TimePanel", new Box(1000f, 20f, 180f, 60f), Ui.TopRight, radius: 30);
-        HudKit.MakeIcon(clock, "ClockIcon", HudArt.Icon(HudIcon.Clock), UiPalette.Teal, Box.Centred(34f, 30f, 30f, 30f));
+        var clockIcon = HudKit.MakeIcon(clock, "ClockIcon", HudArt.Icon(HudIcon.Clock), UiPalette.Teal, Box.Centred(34f, 30f, 30f, 30f));
         ui.TimeText = HudKit.MakeFittedText(clock, "TimeText", "--:--", 28f, 16f, UiPalette.Ink, new Box(56f, 4f, 108f, 52f), bold: true, wrap: false);
+        var lowTime = clock.AddComponent<LowTimeWarning>();
+        lowTime.Widget = clock.Transform;
+        lowTime.Text = ui.TimeText;
+        lowTime.Icon = clockIcon;
         pause = HudKit.MakeIconButton(main, "PauseButton", HudArt.Icon(HudIcon.Pause), ButtonStyle.Secondary, new Box(1192f, 18f, 64f, 64f), Ui.TopRight, 0.5f);
         pause.OnClick.AddListener(ui.OpenPausePanel);
         var guide = HudKit.MakeButton(main, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
