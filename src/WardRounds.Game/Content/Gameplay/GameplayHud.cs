@@ -19,6 +19,12 @@ namespace WardRounds.Game.Content.Gameplay;
 /// </summary>
 public static class GameplayHud
 {
+    /// <summary>
+    /// The room the play screen needs: the top bar's objective button, hint and clock side by side, and the
+    /// corner controls clear of each other. A larger interface size grows the play screen until this is left.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 PlayLayoutRoom = new(1100f, 600f);
+
     /// <summary>Canvas orders: the markers' indicators under the stick, the stick under the play screen and its panels.</summary>
     public const int WayPointSortOrder = 5;
 
@@ -60,6 +66,7 @@ public static class GameplayHud
 
         var (controls, joystick) = BuildControls();
         var hud = Ui.MakeCanvas("GameplayHud", HudSortOrder);
+        hud.MinLayoutSize = PlayLayoutRoom;
         var root = hud.SceneObject;
 
         var main = BuildPlayScreen(root, ui, driver, out var pause, out var objective);
@@ -175,6 +182,7 @@ public static class GameplayHud
     {
         // Drawn and pressable only while the driver shows the play controls.
         var canvas = Ui.MakeCanvas("MobileControlsPanel", ControlsSortOrder);
+        canvas.MinLayoutSize = PlayLayoutRoom;
         canvas.Enabled = false;
         var stick = Ui.MakeImage(canvas.SceneObject, "Joystick", HudArt.JoystickBase((int)StickSize), Color.White, Box.Centred(174f, 560f, StickSize, StickSize), Ui.BottomLeft, raycast: true);
         var knob = Ui.MakeImage(stick.SceneObject, "Knob", HudArt.JoystickKnob((int)KnobSize), Color.White, Box.Centred(StickSize * 0.5f, StickSize * 0.5f, KnobSize, KnobSize));

@@ -44,6 +44,9 @@ public static class Ui
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = Reference;
         canvas.SortOrder = sortOrder;
+
+        // Full-screen layouts: a larger interface size grows them only where the screen has room to spare.
+        canvas.MinLayoutSize = Reference;
         return canvas;
     }
 
@@ -138,6 +141,7 @@ public static class Ui
         var page = MakeFill(parent, name);
         AddImage(page, null, UiPalette.Dim, raycast: true);
         card = MakePanel(page, "Card", Box.Centred(640f, 360f, width, height));
+        page.AddComponent<ModalUiScale>().Card = Box.Centred(640f, 360f, width, height);
         return page;
     }
 
