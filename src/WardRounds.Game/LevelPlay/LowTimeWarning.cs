@@ -18,7 +18,7 @@ public sealed class LowTimeWarning : Component
     public const float Seconds = 15f;
 
     /// <summary>How much larger the widget grows at the top of a throb.</summary>
-    public const float PulseGrowth = 0.12f;
+    public const float PulseGrowth = 0.08f;
 
     public static readonly Color Red = Color.FromHex("#E0393E");
 

@@ -36,7 +36,7 @@ public sealed class LowTimeWarningTests
             smallest = MathF.Min(smallest, clock.LocalScale.X);
         }
 
-        Assert.InRange(largest, 1.08f, 1f + LowTimeWarning.PulseGrowth);
+        Assert.InRange(largest, 1.05f, 1f + LowTimeWarning.PulseGrowth);
         Assert.Equal(1f, smallest);
         Assert.Equal("00:13", text.Text);
 
@@ -56,7 +56,7 @@ public sealed class LowTimeWarningTests
     [Theory]
     [InlineData(15.01f, false, 1f)]
     [InlineData(15f, true, 1f)]
-    [InlineData(14.75f, true, 1.12f)]
+    [InlineData(14.75f, true, 1.08f)]
     [InlineData(14.4f, true, 1f)]
     [InlineData(0f, true, 1f)]
     public void WarningWindow_AndThrobShape(float timeLeft, bool warning, float scale)

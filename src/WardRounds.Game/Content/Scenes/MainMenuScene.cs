@@ -94,7 +94,7 @@ public static class MainMenuScene
         Ui.MakeText(settingsCard, "Heading", "Settings", Ui.HeadingSize, UiPalette.TealDeep, new Box(0f, 22f, SettingsRows.Width, 52f), bold: true);
         var rows = new SettingsRows(settingsCard);
         var (effectsOn, effectsOff) = rows.AddToggle("Effects", "Sound Effects", UiIcon.SpeakerOn, UiIcon.SpeakerOff);
-        var (musicOn, musicOff) = rows.AddToggle("Music", "Music");
+        var (musicOn, musicOff) = rows.AddToggle("Music", "Music", UiIcon.MusicOn, UiIcon.MusicOff);
         var (fullscreenOn, fullscreenOff) = rows.AddToggle("Fullscreen", "Fullscreen");
         var (vsyncOn, vsyncOff) = rows.AddToggle("VSync", "VSync");
         var (scaleDown, scaleUp, scaleValue) = rows.AddStepper("UiScale", "Interface Size");
