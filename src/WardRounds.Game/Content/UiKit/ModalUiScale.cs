@@ -17,6 +17,9 @@ public sealed class ModalUiScale : Component
 
     public Box Card;
 
+    /// <summary>Reference pixels kept free at the screen's left and right edges (where a big banner may sit).</summary>
+    public float SideMargin;
+
     private Canvas? _canvas;
 
     protected override void Start()
@@ -53,7 +56,7 @@ public sealed class ModalUiScale : Component
 
         // Room in the canvas's own units: the screen seen through the scale the canvas applies.
         var unit = _canvas.ScaleFactor;
-        var halfW = Runtime.ScreenWidth / unit * 0.5f * MaxCover;
+        var halfW = MathF.Min(Runtime.ScreenWidth / unit * 0.5f * MaxCover, (Runtime.ScreenWidth / unit * 0.5f) - SideMargin);
         var halfH = Runtime.ScreenHeight / unit * 0.5f * MaxCover;
         var reachX = MathF.Abs(Card.CentreX - 640f) + (Card.Width * 0.5f);
         var reachY = MathF.Abs(Card.CentreY - 360f) + (Card.Height * 0.5f);
