@@ -21,8 +21,10 @@ public sealed class LoadingSheen : Component
     /// <summary>Width in reference pixels of the track the band moves along.</summary>
     public float TrackWidth;
 
-    /// <summary>Peak opacity of the band.</summary>
-    public float Strength = 0.55f;
+    /// <summary>The band's colour and its peak opacity.</summary>
+    public Color Tint = Color.White;
+
+    public float Strength = 0.7f;
 
     private float _phase;
 
@@ -52,7 +54,7 @@ public sealed class LoadingSheen : Component
         rect.AnchoredPosition = new Vector2((rect.Size.X * 0.5f) + (travel * eased), rect.AnchoredPosition.Y);
 
         // Bright in the middle of the sweep, gone at both ends, so the restart never jumps.
-        var fade = MathF.Sin(_phase * MathF.PI);
-        Band.Color = Color.White.WithAlpha(Strength * fade);
+        var fade = MathF.Min(1f, 3f * MathF.Sin(_phase * MathF.PI));
+        Band.Color = Tint.WithAlpha(Strength * fade);
     }
 }

@@ -51,5 +51,8 @@ public static class LoadingScene
         var sheen = band.SceneObject.AddComponent<LoadingSheen>();
         sheen.Band = band;
         sheen.TrackWidth = track.X;
+
+        // The empty groove is pale, so the light is the bar's own teal.
+        sheen.Tint = UiPalette.Teal;
     }
 }
