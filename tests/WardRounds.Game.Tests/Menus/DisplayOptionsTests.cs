@@ -128,6 +128,48 @@ public class DisplayOptionsTests
     private static float SettingsRowsHeight() =>
         WardRounds.Game.Content.Scenes.SettingsRows.HeightFor(WardRounds.Game.Content.Scenes.MainMenuScene.SettingsRowCount);
 
+    [Fact]
+    public void TheWindowsFullscreenKey_AndTheSettingsSwitch_AreOneSwitch()
+    {
+        var window = new FakeWindow();
+        var folder = NewFolder();
+        using var run = AtSettings(folder, rt => rt.SetService<WardRounds.Engine.IDisplayControl>(window));
+        Assert.True(run.Shown("FullscreenOFFButton"));
+
+        window.PressF11();
+        run.Frames(1);
+        Assert.True(run.Shown("FullscreenONButton"));
+        Assert.Equal("True", new StoredSettings(folder, EngineLog.Silent()).GetString(DisplayOptions.FullscreenKey));
+
+        run.Click("FullscreenONButton");
+        Assert.False(window.Fullscreen);
+        Assert.True(run.Shown("FullscreenOFFButton"));
+        Assert.Equal("False", new StoredSettings(folder, EngineLog.Silent()).GetString(DisplayOptions.FullscreenKey));
+
+        run.Click("VSyncONButton");
+        Assert.Equal([false], window.VSyncCalls);
+    }
+
+    /// <summary>A window whose fullscreen key can be pressed by the test.</summary>
+    private sealed class FakeWindow : WardRounds.Engine.IDisplayControl
+    {
+        public bool Fullscreen { get; private set; }
+
+        public List<bool> VSyncCalls { get; } = new();
+
+        public event Action<bool>? FullscreenChanged;
+
+        public void PressF11() => SetFullscreen(!Fullscreen);
+
+        public void SetFullscreen(bool fullscreen)
+        {
+            Fullscreen = fullscreen;
+            FullscreenChanged?.Invoke(fullscreen);
+        }
+
+        public void SetVSync(bool on) => VSyncCalls.Add(on);
+    }
+
     [Theory]
     [InlineData(85, 90)]
     [InlineData(104, 100)]
