@@ -28,6 +28,11 @@ rm -rf "$icons"
 echo "publish: painting the icons"
 dotnet run --project tools/app-icons -c Release -- "$icons" >/dev/null
 
+# The interface font, DejaVu Sans (free to redistribute), taken from this machine and shipped beside the
+# game: Windows and macOS have no fontconfig to find it with.
+font_regular="$(fc-match -f '%{file}' 'DejaVu Sans' 2>/dev/null || true)"
+font_bold="$(fc-match -f '%{file}' 'DejaVu Sans:bold' 2>/dev/null || true)"
+
 publish() { # rid folder [extra msbuild arguments]
   local rid="$1" dir="$2"
   shift 2
@@ -36,6 +41,17 @@ publish() { # rid folder [extra msbuild arguments]
   dotnet publish src/WardRounds.Desktop -c Release -r "$rid" --self-contained true \
     -p:PublishTrimmed=false -p:DebugType=none -p:SatelliteResourceLanguages=en \
     -p:InformationalVersion="$version" "$@" -o "$dir" >/dev/null
+  case "$font_regular:$font_bold" in
+    *DejaVuSans.ttf:*DejaVuSans-Bold.ttf)
+      mkdir -p "$dir/Content/Fonts"
+      cp "$font_regular" "$dir/Content/Fonts/DejaVuSans.ttf"
+      cp "$font_bold" "$dir/Content/Fonts/DejaVuSans-Bold.ttf"
+      for licence in /usr/share/doc/fonts-dejavu-core/copyright /usr/share/licenses/dejavu-sans-fonts/LICENSE; do
+        if [ -f "$licence" ]; then cp "$licence" "$dir/Content/Fonts/DejaVu-LICENSE.txt"; break; fi
+      done
+      ;;
+    *) echo "publish: DejaVu Sans not found on this machine; $rid will draw text with raylib's built-in font where fontconfig is missing" >&2 ;;
+  esac
 }
 
 for rid in "${rids[@]}"; do
