@@ -26,7 +26,8 @@ version="$(git describe --tags --always 2>/dev/null || echo dev)"
 icons="$out/icons"
 rm -rf "$icons"
 echo "publish: painting the icons"
-dotnet run --project tools/app-icons -c Release -- "$icons" >/dev/null
+dotnet run --project tools/app-icons -c Release -- "$icons" >"$out/icons.log" 2>&1 || { cat "$out/icons.log" >&2; exit 1; }
+rm -f "$out/icons.log"
 
 # The interface font, DejaVu Sans (free to redistribute), taken from this machine and shipped beside the
 # game: Windows and macOS have no fontconfig to find it with.
@@ -40,7 +41,12 @@ publish() { # rid folder [extra msbuild arguments]
   echo "publish: $rid -> $dir"
   dotnet publish src/WardRounds.Desktop -c Release -r "$rid" --self-contained true \
     -p:PublishTrimmed=false -p:DebugType=none -p:SatelliteResourceLanguages=en \
-    -p:InformationalVersion="$version" "$@" -o "$dir" >/dev/null
+    -p:InformationalVersion="$version" "$@" -o "$dir" >"$out/publish-$rid.log" 2>&1 || {
+    cat "$out/publish-$rid.log" >&2
+    echo "publish: $rid failed" >&2
+    exit 1
+  }
+  rm -f "$out/publish-$rid.log"
   case "$font_regular:$font_bold" in
     *DejaVuSans.ttf:*DejaVuSans-Bold.ttf)
       mkdir -p "$dir/Content/Fonts"
@@ -91,7 +97,9 @@ EOF
       ;;
     win-*)
       dir="$out/ward-rounds-$rid"
-      publish "$rid" "$dir" -p:ApplicationIcon="$icons/ward-rounds.ico"
+      # A windowed program: a double-click opens the game without a console window beside it (the log
+      # still goes to its file; see Troubleshooting in the README).
+      publish "$rid" "$dir" -p:ApplicationIcon="$icons/ward-rounds.ico" -p:WindowsGui=true
       mv "$dir/WardRounds.Desktop.exe" "$dir/WardRounds.exe"
       ;;
     osx-*)
