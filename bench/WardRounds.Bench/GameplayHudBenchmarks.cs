@@ -30,7 +30,6 @@ public class GameplayHudBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetForNewRun();
         var catalogue = new SceneCatalogue()
             .Add("Boot", _ =>
             {

@@ -58,7 +58,6 @@ public class MenuFrameBenchmarks
 
     private static Runtime Start(string scene, bool ringOn)
     {
-        GameStatics.ResetForNewRun();
         var backend = new KeyBackend();
         var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, new RuntimeOptions { DeterministicLoads = true });
         runtime.RunFrame();

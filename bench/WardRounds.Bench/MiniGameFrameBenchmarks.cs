@@ -85,7 +85,6 @@ public class MiniGameFrameBenchmarks
 
     private static (Runtime Runtime, MiniGameBoard Board) Start(int level, Func<MiniGameSite, MiniGameBoard> build)
     {
-        GameStatics.ResetForNewRun();
         MiniGameBoard? board = null;
         var catalogue = new SceneCatalogue().Add("Operating", _ =>
         {

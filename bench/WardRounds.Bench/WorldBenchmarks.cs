@@ -31,7 +31,6 @@ public class WorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetForNewRun();
         _world = new Runtime(new SceneCatalogue().Add("World", scene =>
         {
             _map = HospitalScene.Create(scene, new HospitalSceneOptions { DoorsStartActive = true, Wanderers = false });
@@ -46,7 +45,6 @@ public class WorldBenchmarks
 
         _polygons = _map.WalkablePolygons;
 
-        GameStatics.ResetForNewRun();
         _walk = new Runtime(new SceneCatalogue().Add(WalkPreviewScene.SceneName, WalkPreviewScene.Build), new HeadlessBackend(), new RuntimeOptions { DeterministicLoads = true });
         for (var i = 0; i < 600; i++)
         {

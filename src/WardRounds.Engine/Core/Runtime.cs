@@ -88,6 +88,9 @@ public sealed class Runtime : IDisposable
 
     public RoutineRunner Routines { get; }
 
+    /// <summary>Where each subsystem steps within the frame (<see cref="FrameSystemOrder"/>).</summary>
+    public FrameSystemOrder SystemOrder { get; } = new();
+
     /// <summary>Seedable random numbers (<see cref="RuntimeOptions.Seed"/>).</summary>
     public EngineRandom Random { get; }
 
@@ -146,7 +149,41 @@ public sealed class Runtime : IDisposable
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+    /// <summary>
+    /// Adds a subsystem to step every frame in <paramref name="phase"/>, at its place in
+    /// <see cref="SystemOrder"/>. Throws when the table puts that kind of system in another phase.
+    /// </summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (!SystemOrder.TryFind(system.GetType(), out var listed, out var rank))
+        {
+            _systems[(int)phase].Add(system);
+            return;
+        }
+
+        if (listed != phase)
+        {
+            throw new InvalidOperationException($"{system.GetType().Name} steps in the {listed} phase, not in {phase}.");
+        }
+
+        var list = _systems[(int)phase];
+        var at = list.Count;
+        for (var i = 0; i < list.Count; i++)
+        {
+            SystemOrder.TryFind(list[i].GetType(), out _, out var other);
+            if (other > rank)
+            {
+                at = i;
+                break;
+            }
+        }
+
+        list.Insert(at, system);
+    }
+
+    /// <summary>The systems of one phase, in stepping order.</summary>
+    public IReadOnlyList<IFrameSystem> SystemsOf(FramePhase phase) => _systems[(int)phase];
 
     /// <summary>Registers a subsystem or service so components can reach it by type.</summary>
     public void SetService<T>(T service)
@@ -360,9 +397,9 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static string CreateTemporaryDataFolder()
+    private string CreateTemporaryDataFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "ward-rounds-run-" + Guid.NewGuid().ToString("N")[..12]);
+        var dir = Path.Combine(Path.GetTempPath(), Options.AppNameOrDefault + "-run-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -44,9 +44,9 @@ internal sealed class HudRig : IDisposable
             })
             .Add("Gameplay", _ => Parts = BuildGameplay(data!, levelTime, author))
             .Add("MainMenu", _ => new SceneObject("MenuRoot"));
-        Run = new GameRun(catalogue, beforeStart: rt =>
+        Run = new TestRun(catalogue, beforeStart: rt =>
         {
-            rt.AddSystem(FramePhase.Input, _pointer);
+            rt.AddSystem(FramePhase.InputFeed, _pointer);
             beforeStart?.Invoke(rt);
         }, closeAds: true);
         Run.Frames(1);
@@ -55,7 +55,7 @@ internal sealed class HudRig : IDisposable
         Run.Frames(2); // the switch, then the scene's start
     }
 
-    public GameRun Run { get; }
+    public TestRun Run { get; }
 
     public Runtime Runtime => Run.Runtime;
 

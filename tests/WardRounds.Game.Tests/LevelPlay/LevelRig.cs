@@ -20,9 +20,9 @@ namespace WardRounds.Game.Tests.LevelPlay;
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
-    private LevelRig(GameRun run) => Run = run;
+    private LevelRig(TestRun run) => Run = run;
 
-    public GameRun Run { get; }
+    public TestRun Run { get; }
 
     public Runtime Runtime => Run.Runtime;
 
@@ -55,7 +55,7 @@ internal sealed class LevelRig : IDisposable
             })
             .Add("Gameplay", _ => BuildGameplay(data!, levelTime, author))
             .Add("MainMenu", _ => new SceneObject("MenuRoot"));
-        var run = new GameRun(catalogue);
+        var run = new TestRun(catalogue);
         var rig = new LevelRig(run);
         run.Frames(1);
         rig.Data = data!;

@@ -29,14 +29,14 @@ internal sealed class MiniGameRig : IDisposable
 
     private readonly PointerFeed _pointer = new();
 
-    private MiniGameRig(GameRun run, int level)
+    private MiniGameRig(TestRun run, int level)
     {
         Run = run;
         Level = level;
         run.Runtime.AddSystem(FramePhase.InputFeed, _pointer);
     }
 
-    public GameRun Run { get; }
+    public TestRun Run { get; }
 
     public int Level { get; }
 
@@ -72,7 +72,7 @@ internal sealed class MiniGameRig : IDisposable
             })
             .Add("Gameplay", _ => BuildGameplay(data!))
             .Add("MainMenu", _ => new SceneObject("MenuRoot"));
-        var run = new GameRun(catalogue, beforeStart: beforeStart);
+        var run = new TestRun(catalogue, beforeStart: beforeStart);
         var rig = new MiniGameRig(run, level);
         run.Frames(1);
         rig.Data = data!;

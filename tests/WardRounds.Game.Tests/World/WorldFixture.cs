@@ -51,7 +51,7 @@ internal static class WorldFixture
     }
 
     /// <summary>Oneshot sounds played so far, by clip name.</summary>
-    public static List<string> Oneshots(GameRun run) => run.Trace("sound")
+    public static List<string> Oneshots(TestRun run) => run.Trace("sound")
         .Where(e => e.GetProperty("op").GetString() == "oneshot")
         .Select(e => e.GetProperty("clip").GetString()!)
         .ToList();
