@@ -1,4 +1,5 @@
 using WardRounds.Engine;
+using WardRounds.Engine.Diagnostics;
 using WardRounds.Game.Session;
 
 namespace WardRounds.Testing;
@@ -33,6 +34,14 @@ internal sealed partial class TestRun
         run.Session = session;
         return run;
     }
+
+    /// <summary>
+    /// Log lines at <paramref name="level"/> other than the two an offline start-up always writes
+    /// (the fetch of <see cref="OfflineAdConfig"/> failing, and the ad settings taking their defaults).
+    /// </summary>
+    public string[] GameMessages(LogLevel level) => Messages(level).Where(m =>
+        !m.StartsWith("HTTP fetch of '" + OfflineAdConfig + "'", StringComparison.Ordinal)
+        && !m.StartsWith("Remote ad configuration could not be downloaded from '" + OfflineAdConfig + "'", StringComparison.Ordinal)).ToArray();
 
     /// <summary>An address nothing listens on: the ad configuration fetch fails at once.</summary>
     public const string OfflineAdConfig = "http://127.0.0.1:9/ad-config.json";
