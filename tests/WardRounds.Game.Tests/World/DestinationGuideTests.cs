@@ -85,7 +85,8 @@ public class DestinationGuideTests
             s.Stages[i].SetActive(true);
         }
 
-        s.Manager.DestinationFinder();
+        // As the player asks for one: the guide button.
+        Assert.True(s.Ui.DestinationBtn!.Press());
         run.Frames(2);
         Assert.Same(s.Stages[expected], s.Manager.currentTarget);
         Assert.Same(s.Stages[expected], Assert.Single(Guides(run)).target);

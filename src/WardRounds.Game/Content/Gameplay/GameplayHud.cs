@@ -115,6 +115,24 @@ public static class GameplayHud
     }
 
     /// <summary>
+    /// Binds the buttons that act on the world: both interact buttons run <paramref name="interact"/>,
+    /// and the guide button asks the scene's destination guide manager for a guide. The play screen,
+    /// the walk preview and the tests' small interfaces are all wired here.
+    /// </summary>
+    public static void WireWorldButtons(UIManager ui, Action interact)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(interact);
+        ui.InteractBtn?.OnClick.AddListener(interact);
+        ui.InteractBtn1?.OnClick.AddListener(interact);
+        if (ui.DestinationBtn is { } guide)
+        {
+            var runtime = guide.Runtime;
+            guide.OnClick.AddListener(() => runtime.Scenes.FindComponentByTypeName("DestinationFinderManager")?.CallByName("DestinationFinder"));
+        }
+    }
+
+    /// <summary>
     /// Paints every picture the interface shows ahead of time, for the background part of a scene load
     /// (painting them during the build would cost the frame of the switch most of a second); the build
     /// then finds them ready. Returns the pictures.
@@ -198,21 +216,17 @@ public static class GameplayHud
         ui.TimeText = HudKit.MakeFittedText(clock, "TimeText", "--:--", 28f, 16f, UiPalette.Ink, new Box(56f, 4f, 108f, 52f), bold: true, wrap: false);
         pause = HudKit.MakeIconButton(main, "PauseButton", HudArt.Icon(HudIcon.Pause), ButtonStyle.Secondary, new Box(1192f, 18f, 64f, 64f), Ui.TopRight, 0.5f);
         pause.OnClick.AddListener(ui.OpenPausePanel);
-        var guide = HudKit.MakeButton(main, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
-        var runtime = guide.Runtime;
-        guide.OnClick.AddListener(() => runtime.Scenes.FindComponentByTypeName("DestinationFinderManager")?.CallByName("DestinationFinder"));
-        ui.DestinationBtn = guide;
+        ui.DestinationBtn = HudKit.MakeButton(main, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
 
         // Bottom: the interact buttons, shown by the checkpoint zones. The bottom centre below them stays
         // free for the banner.
         var interact = HudKit.MakeIconButton(main, "InteractBtn", HudArt.Icon(HudIcon.Hand), ButtonStyle.Primary, Box.Centred(1160f, 580f, 150f, 150f), Ui.BottomRight, 0.52f);
         var interactLabel = HudKit.MakeButton(main, "InteractBtn1", "Interact", ButtonStyle.Secondary, Box.Centred(640f, 606f, 230f, 64f), Ui.Bottom, HudArt.Icon(HudIcon.Hand), 26f);
-        interact.OnClick.AddListener(driver.Interact);
-        interactLabel.OnClick.AddListener(driver.Interact);
         interact.SceneObject.SetActive(false);
         interactLabel.SceneObject.SetActive(false);
         ui.InteractBtn = interact;
         ui.InteractBtn1 = interactLabel;
+        WireWorldButtons(ui, driver.Interact);
         return main;
     }
 

@@ -3,6 +3,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.Characters;
+using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.World;
 
@@ -51,9 +52,7 @@ public static class WalkPreviewScene
         uiManager.DestinationBtn = guide;
         hint.Text = level.HintText;
         roomLabel.AddComponent<RoomNameLabel>().Label = roomLabel.GetComponent<TextLabel>();
-        guide.OnClick.AddListener(() => DestinationFinderManager.instance?.DestinationFinder());
-        interact.OnClick.AddListener(() => HideInteract(uiManager));
-        interact1.OnClick.AddListener(() => HideInteract(uiManager));
+        GameplayHud.WireWorldButtons(uiManager, () => HideInteract(uiManager));
 
         driverObject.AddComponent<WalkPreviewDirector>();
     }
