@@ -64,7 +64,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
 
     public bool CloseRequested => _window.CloseRequested;
 
-    /// <summary>Attaches sound output and the real text metrics; called once the run exists.</summary>
+    /// <summary>Attaches sound output and the real text metrics; the runtime calls it once the run exists.</summary>
     public void Attach(Runtime runtime)
     {
         runtime.SetService<ITextMeasurer>(_ui.Measurer);

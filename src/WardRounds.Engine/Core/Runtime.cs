@@ -65,6 +65,7 @@ public sealed class Runtime : IDisposable
         }
 
         _current = this;
+        Backend.Attach(this);
     }
 
     /// <summary>The runtime of the calling thread (the one most recently created or stepped on it).</summary>
