@@ -58,7 +58,7 @@ public static class CommandLine
 
         var walk = new Option<bool>("--walk") { Description = "Free-walk preview of the hospital with the player at the entrance, for development." };
 
-        var autoplay = new Option<string?>("--autoplay") { Description = $"Let the built-in player play LEVELS (e.g. 0-{lastLevel}, 4, or 0,3,5-7) from the start-up scene; exits 0 only if all are won.", HelpName = "LEVELS" };
+        var autoplay = new Option<string?>("--autoplay") { Description = $"Let the built-in player play LEVELS (0-{lastLevel}, one level, or a comma-separated list of levels and ranges) from the start-up scene; exits 0 only if all are won.", HelpName = "LEVELS" };
         autoplay.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } text && !GameSession.TryParseLevels(text, out _, out var error))

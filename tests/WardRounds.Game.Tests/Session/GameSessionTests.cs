@@ -127,7 +127,7 @@ public class GameSessionTests
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var name = type.FullName + "." + field.Name;
-                if (!field.IsLiteral && !field.IsInitOnly && !field.IsDefined(typeof(CompilerGeneratedAttribute)) && !type.IsDefined(typeof(CompilerGeneratedAttribute))
+                if (!field.IsLiteral && !field.IsInitOnly && !type.IsDefined(typeof(CompilerGeneratedAttribute))
                     && !field.IsDefined(typeof(ThreadStaticAttribute)) && !SharedCaches.Contains(name))
                 {
                     found.Add(name);
