@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using WardRounds.Engine;
+using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Diagnostics;
 using WardRounds.Engine.Scripting;
 using WardRounds.Game.Audio;
@@ -85,6 +86,22 @@ public class GameSessionTests
         using var run = TestRun.Game(new GameOptions { WalkPreview = walk ?? false });
         run.Frames(1);
         Assert.Equal(firstScene, run.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void TheLaunchOptions_ReachTheServicesTheGameReads()
+    {
+        using var run = TestRun.Game(new GameOptions { StartLevel = 9, AdConfigUrl = "http://127.0.0.1:9/other.json", AdsFill = 0.25, AdsLatency = 2, Seed = 17 });
+        var ads = AdNetworkSettings.For(run.Runtime);
+        Assert.Equal((0.25, 2.0, (int?)17), (ads.FillRate, ads.LatencySeconds, ads.Seed));
+        Assert.Equal("http://127.0.0.1:9/other.json", run.Runtime.GetRequiredService<CorvaneMonetization.AdLaunchSettings>().ConfigUrlOverride);
+        Assert.Equal(17, run.Runtime.Options.Seed);
+        Assert.Equal(GameSession.AppName, run.Runtime.Options.AppName);
+
+        // Straight to the chosen level's loading, then its play screen.
+        run.Until(() => run.Runtime.Scenes.ActiveScene.Name == "Gameplay", 30);
+        Assert.Equal(9, GameManager.instance!.LevelSelected);
+        Assert.Equal(["StartLoading", "Loading", "Gameplay"], run.Trace("scene").Select(e => e.GetProperty("name").GetString()));
     }
 
     [Fact]
