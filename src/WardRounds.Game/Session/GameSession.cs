@@ -41,7 +41,7 @@ public sealed class GameSession : IDisposable
 
         // 1. Scenes and runtime.
         var catalogue = Options.WalkPreview
-            ? new SceneCatalogue().Add(WalkPreviewSceneName, Content.Hospital.WalkPreviewScene.Build, Content.Hospital.HospitalScene.Prepare)
+            ? new SceneCatalogue().Add(WalkPreviewSceneName, Content.Hospital.WalkPreviewScene.Build, Content.Hospital.WalkPreviewScene.Prepare)
             : GameScenes.CreateCatalogue();
         Runtime = new Runtime(catalogue, backend, engineOptions, log, trace);
         GameSystemOrder.AddTo(Runtime.SystemOrder);
