@@ -1,5 +1,8 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Diagnostics;
+using WardRounds.Game.Content.Scenes;
+using WardRounds.Game.Core;
+using WardRounds.Game.LevelPlay;
 using WardRounds.Game.Session;
 
 namespace WardRounds.Testing;
@@ -34,6 +37,45 @@ internal sealed partial class TestRun
         run.Session = session;
         return run;
     }
+
+    /// <summary>
+    /// The game started straight into <paramref name="level"/> through the session, as the launcher's
+    /// --level does, run until the gameplay scene has started. <paramref name="levelCompleted"/> is the
+    /// stored progress the run starts with; <paramref name="levelTime"/> puts that many seconds on the
+    /// level's clock instead of its own limit.
+    /// </summary>
+    public static TestRun Level(int level, int levelCompleted = 0, int? levelTime = null, bool closeAds = true, Action<Runtime>? beforeStart = null)
+    {
+        var run = Game(new GameOptions { StartLevel = level }, closeAds: closeAds, beforeStart: rt =>
+        {
+            rt.Settings.SetString(PersistentDataManager.GameDataKey, $"{{\"LevelCompleted\":{levelCompleted},\"TotalScores\":0,\"FirstTime\":false}}");
+            beforeStart?.Invoke(rt);
+        });
+        run.Until(() => run.Runtime.Scenes.ActiveScene.Name == GameplayScene.Name, 60);
+        if (levelTime is { } seconds)
+        {
+            // Before the countdown's first step reads it.
+            GamePlayHandler.instance!.Entry.LevelTime = seconds;
+        }
+
+        run.Frames(1); // the gameplay scene's start
+        return run;
+    }
+
+    public SceneObject Obj(string name) => Runtime.Scenes.FindIncludingInactive(name)
+        ?? throw new InvalidOperationException($"no object named {name}");
+
+    public bool Shown(string name) => Obj(name).ActiveInHierarchy;
+
+    /// <summary>Sound operations of the trace for a clip ("oneshot", "play", "stop").</summary>
+    public int Sounds(string clip, string op = "oneshot") => Trace("sound").Count(e =>
+        e.TryGetProperty("clip", out var c) && c.GetString() == clip && e.GetProperty("op").GetString() == op);
+
+    /// <summary>Game times at which a method ran as a delayed call.</summary>
+    public List<double> CallTimes(string method) => Trace("call")
+        .Where(e => e.GetProperty("method").GetString() == method)
+        .Select(e => e.GetProperty("t").GetDouble())
+        .ToList();
 
     /// <summary>
     /// Log lines at <paramref name="level"/> other than the two an offline start-up always writes

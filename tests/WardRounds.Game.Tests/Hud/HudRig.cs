@@ -4,9 +4,7 @@ using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.Gameplay;
-using WardRounds.Game.Content.Scenes;
 using WardRounds.Game.LevelPlay;
-using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Tests.Hud;
 
@@ -22,19 +20,11 @@ internal sealed class HudRig : IDisposable
 
     private HudRig(int level, int? levelTime, Action<Runtime>? beforeStart)
     {
-        Run = TestRun.Game(new GameOptions { StartLevel = level }, closeAds: true, beforeStart: rt =>
+        Run = TestRun.Level(level, levelTime: levelTime, beforeStart: rt =>
         {
             rt.AddSystem(FramePhase.InputFeed, _pointer);
             beforeStart?.Invoke(rt);
         });
-        Run.Until(() => Scene == GameplayScene.Name, 60);
-        if (levelTime is { } seconds)
-        {
-            // Before the countdown's first step reads it.
-            Driver.Entry.LevelTime = seconds;
-        }
-
-        Run.Frames(1); // the scene's start
         Parts = FindParts();
     }
 
@@ -62,10 +52,9 @@ internal sealed class HudRig : IDisposable
 
     public void Frames(int n) => Run.Frames(n);
 
-    public SceneObject Obj(string name) => Runtime.Scenes.FindIncludingInactive(name)
-        ?? throw new InvalidOperationException($"no object named {name}");
+    public SceneObject Obj(string name) => Run.Obj(name);
 
-    public bool Shown(string name) => Obj(name).ActiveInHierarchy;
+    public bool Shown(string name) => Run.Shown(name);
 
     /// <summary>The button named <paramref name="name"/> inside the object named <paramref name="panel"/>.</summary>
     public Button ButtonIn(string panel, string name) => Find(Obj(panel), name)?.GetComponent<Button>()
@@ -93,13 +82,12 @@ internal sealed class HudRig : IDisposable
         Frames(1);
     }
 
-    public int Sounds(string clip) => Run.Trace("sound").Count(e =>
-        e.TryGetProperty("clip", out var c) && c.GetString() == clip && e.GetProperty("op").GetString() == "oneshot");
+    public int Sounds(string clip) => Run.Sounds(clip);
 
     public int SceneLoads(string name) => Run.Trace("scene").Count(e => e.GetProperty("name").GetString() == name);
 
     /// <summary>How many times a method ran as a delayed call.</summary>
-    public int CallsRun(string method) => Run.Trace("call").Count(e => e.GetProperty("method").GetString() == method);
+    public int CallsRun(string method) => Run.CallTimes(method).Count;
 
     /// <summary>Lets an open full-screen ad run until it can be closed, and closes it, as a player does before tapping the game again.</summary>
     public void AfterAds() => Run.Until(() => !AdOverlay.For(Runtime).IsFullScreenOpen, 30);

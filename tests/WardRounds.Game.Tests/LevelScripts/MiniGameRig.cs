@@ -27,14 +27,13 @@ internal sealed class MiniGameRig : IDisposable
 {
     private readonly PointerFeed _pointer = new();
 
-    private MiniGameRig(TestRun run, int level)
+    private MiniGameRig(Runtime runtime, int level)
     {
-        Run = run;
         Level = level;
-        run.Runtime.AddSystem(FramePhase.InputFeed, _pointer);
+        runtime.AddSystem(FramePhase.InputFeed, _pointer);
     }
 
-    public TestRun Run { get; }
+    public TestRun Run { get; private set; } = null!;
 
     public int Level { get; }
 
@@ -44,7 +43,7 @@ internal sealed class MiniGameRig : IDisposable
 
     public UIManager Ui => UIManager.instance!;
 
-    public GameData Data { get; private set; } = null!;
+    public GameData Data => GameAssets.For(Runtime).GameData;
 
     public Levels Entry => Driver.GameLevel[Level];
 
@@ -57,11 +56,13 @@ internal sealed class MiniGameRig : IDisposable
     /// <summary>Starts the game that ships straight into <paramref name="level"/>, through the session, and waits for its play screen.</summary>
     public static MiniGameRig Start(int level, Action<Runtime>? beforeStart = null)
     {
-        var run = TestRun.Game(new GameOptions { StartLevel = level }, closeAds: true, beforeStart: beforeStart);
-        var rig = new MiniGameRig(run, level);
-        run.Until(() => run.Runtime.Scenes.ActiveScene.Name == GameplayScene.Name, 60);
-        run.Frames(1); // the scene's start
-        rig.Data = GameAssets.For(run.Runtime).GameData;
+        MiniGameRig? rig = null;
+        var run = TestRun.Level(level, beforeStart: rt =>
+        {
+            rig = new MiniGameRig(rt, level);
+            beforeStart?.Invoke(rt);
+        });
+        rig!.Run = run;
         return rig;
     }
 
@@ -74,8 +75,7 @@ internal sealed class MiniGameRig : IDisposable
 
     public void Until(Func<bool> condition, double maxSeconds = 60) => Run.Until(condition, maxSeconds);
 
-    public SceneObject Obj(string name) => Runtime.Scenes.FindIncludingInactive(name)
-        ?? throw new InvalidOperationException($"no object named {name}");
+    public SceneObject Obj(string name) => Run.Obj(name);
 
     public T Script<T>()
         where T : Component => Entry.LevelHandler!.GetComponent<T>()!;
@@ -115,17 +115,13 @@ internal sealed class MiniGameRig : IDisposable
     }
 
     /// <summary>Sound operations of the trace for a clip ("oneshot", "play", "stop").</summary>
-    public int Sounds(string clip, string op = "oneshot") => Run.Trace("sound").Count(e =>
-        e.GetProperty("op").GetString() == op && e.TryGetProperty("clip", out var c) && c.GetString() == clip);
+    public int Sounds(string clip, string op = "oneshot") => Run.Sounds(clip, op);
 
     /// <summary>How many times a method ran as a delayed call.</summary>
     public int CallsRun(string method) => CallTimes(method).Count;
 
     /// <summary>Game times at which a method ran as a delayed call.</summary>
-    public List<double> CallTimes(string method) => Run.Trace("call")
-        .Where(e => e.GetProperty("method").GetString() == method)
-        .Select(e => e.GetProperty("t").GetDouble())
-        .ToList();
+    public List<double> CallTimes(string method) => Run.CallTimes(method);
 
     /// <summary>Game time of the frame in which the scripted mouse last let go.</summary>
     public double LastReleaseTime => _pointer.LastReleaseTime;
