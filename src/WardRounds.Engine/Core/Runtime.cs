@@ -21,6 +21,7 @@ namespace WardRounds.Engine;
 /// 10. rendering by the backend;
 /// 11. routines waiting for the end of the frame;
 /// 12. a requested scene switch, so the operation that asked for it has always finished.
+/// Within a phase, subsystems step in the order <see cref="FrameSystemOrder"/> writes down.
 /// While the run is suspended (<see cref="Suspend"/>), a frame only reads input, steps the input feeds
 /// and overlays, renders and presents; game time stands still.
 /// </summary>
