@@ -4,6 +4,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Menus;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Tests.Menus;
 
@@ -15,9 +16,9 @@ internal sealed class MenuRun : IDisposable
 {
     private readonly ScriptedDevices _devices = new();
 
-    public MenuRun(Action<Runtime>? beforeStart = null, string? dataFolder = null)
+    public MenuRun(Action<Runtime>? beforeStart = null, string? dataFolder = null, GameOptions? options = null)
     {
-        Game = TestRun.Game(dataFolder: dataFolder, closeAds: true, beforeStart: rt =>
+        Game = TestRun.Game(options, dataFolder: dataFolder, closeAds: true, beforeStart: rt =>
         {
             rt.AddSystem(FramePhase.InputFeed, _devices);
             beforeStart?.Invoke(rt);
