@@ -73,8 +73,8 @@ public static class GameLauncher
             ScriptPath = options.ScriptPath,
             Seed = options.Seed,
         };
-        using var session = new GameSession(backend, game, runtimeOptions, log, trace);
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
+        using var session = new GameSession(backend, game, runtimeOptions, log, trace);
         return session.Run();
     }
 }
