@@ -60,6 +60,27 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void TwoRunsOnTwoThreadsAtOnce_EachPlayTheirOwnLevel()
+    {
+        using var bothBuilt = new Barrier(2);
+        static (int Selected, int Errors) Play(int level, Barrier bothBuilt)
+        {
+            using var run = TestRun.Game(new GameOptions { StartLevel = level }, closeAds: true);
+            run.Frames(1);
+            bothBuilt.SignalAndWait(TimeSpan.FromSeconds(30));
+            run.Until(() => run.Runtime.Scenes.ActiveScene.Name == "Gameplay" && Live.Is(GamePlayHandler.instance), 30);
+            run.Frames(120);
+            return (GameManager.instance!.LevelSelected, run.GameMessages(LogLevel.Error).Length + run.GameMessages(LogLevel.Warning).Length);
+        }
+
+        var a = Task.Run(() => Play(2, bothBuilt));
+        var b = Task.Run(() => Play(9, bothBuilt));
+        Assert.True(Task.WaitAll([a, b], TimeSpan.FromSeconds(60)));
+        Assert.Equal((2, 0), a.Result);
+        Assert.Equal((9, 0), b.Result);
+    }
+
+    [Fact]
     public void NoMutableStaticField_HoldsGameOrEngineState()
     {
         Assert.Equal(["WardRounds.Game.Tests.Session.GameSessionTests+Leaky._count"], MutableStatics([typeof(Leaky)]));
