@@ -194,6 +194,20 @@ public sealed class Runtime : IDisposable
     public T? GetService<T>()
         where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> and registered on first use.</summary>
+    public T GetOrAddService<T>(Func<Runtime, T> make)
+        where T : class
+    {
+        if (GetService<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = make(this);
+        SetService(made);
+        return made;
+    }
+
     public T GetRequiredService<T>()
         where T : class => GetService<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not available in this run.");
 

@@ -18,14 +18,7 @@ public sealed class ScriptVerbs
     public static ScriptVerbs For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var verbs = runtime.GetService<ScriptVerbs>();
-        if (verbs is null)
-        {
-            verbs = new ScriptVerbs();
-            runtime.SetService(verbs);
-        }
-
-        return verbs;
+        return runtime.GetOrAddService(_ => new ScriptVerbs());
     }
 
     /// <summary>Adds a verb, or replaces the one of that name.</summary>

@@ -69,14 +69,7 @@ public sealed class GameRunState
     public static GameRunState For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var state = runtime.GetService<GameRunState>();
-        if (state is null)
-        {
-            state = new GameRunState(runtime);
-            runtime.SetService(state);
-        }
-
-        return state;
+        return runtime.GetOrAddService(r => new GameRunState(r));
     }
 
     internal void RaiseVoiceLine(AudioClip clip) => VoiceLineStarted?.Invoke(clip);
