@@ -7,7 +7,8 @@ using WardRounds.Engine.Diagnostics;
 namespace WardRounds.Testing;
 
 /// <summary>
-/// A headless run for tests: a fixed 1/60 s step, a virtual 1280x720 screen, its own data folder, an
+/// A headless run for tests: a fixed 1/60 s step, a virtual 1280x720 screen, its own data folder (removed
+/// when the run is disposed, unless the test passed one in), an
 /// in-memory log and (unless one is given) an in-memory trace. Every run has its own engine runtime
 /// and game state, so tests run side by side. Game tests start the real game through the session
 /// (see the game tests' part of this class).
@@ -16,6 +17,7 @@ internal sealed partial class TestRun : IDisposable
 {
     private readonly MemoryStream? _traceStream;
     private readonly TraceWriter _trace;
+    private readonly bool _ownsFolder;
     private bool _disposed;
 
     /// <summary>A run of the scenes of <paramref name="catalogue"/>, the first one starting.</summary>
@@ -27,6 +29,7 @@ internal sealed partial class TestRun : IDisposable
     private TestRun(RuntimeOptions? options, TraceWriter? trace, string? dataFolder, Func<HeadlessBackend, RuntimeOptions, EngineLog, TraceWriter, Runtime> make, Action<Runtime>? beforeStart, bool closeAds)
     {
         options ??= new RuntimeOptions { DeterministicLoads = true };
+        _ownsFolder = options.DataFolder is null && dataFolder is null;
         options.DataFolder ??= dataFolder ?? NewFolder();
         DataFolder = options.DataFolder;
         Directory.CreateDirectory(DataFolder);
@@ -139,10 +142,22 @@ internal sealed partial class TestRun : IDisposable
         }
     }
 
+    /// <summary>Ends the run and removes the data folder the run made for itself (one a test passed in stays).</summary>
     public void Dispose()
     {
         Quit();
         _trace.Dispose();
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A file still open elsewhere: the temporary folder is left for the system to clear.
+            }
+        }
     }
 
     private sealed class AdCloser : IFrameSystem
