@@ -69,6 +69,7 @@ public static class GameLauncher
             AdsFill = options.AdsFill,
             AdsLatency = options.AdsLatency,
             WalkPreview = options.Walk,
+            KeepWindowMode = options.Fullscreen || options.Windowed,
             AutoplayLevels = autoplay,
             ScriptPath = options.ScriptPath,
             Seed = options.Seed,

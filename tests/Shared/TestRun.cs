@@ -22,12 +22,13 @@ internal sealed partial class TestRun : IDisposable
 
     /// <summary>A run of the scenes of <paramref name="catalogue"/>, the first one starting.</summary>
     public TestRun(SceneCatalogue catalogue, RuntimeOptions? options = null, TraceWriter? trace = null, string? dataFolder = null, Action<Runtime>? beforeStart = null, bool closeAds = false)
-        : this(options, trace, dataFolder, (backend, o, log, t) => new Runtime(catalogue, backend, o, log, t), beforeStart, closeAds)
+        : this(options, trace, dataFolder, null, (backend, o, log, t) => new Runtime(catalogue, backend, o, log, t), beforeStart, closeAds)
     {
     }
 
-    private TestRun(RuntimeOptions? options, TraceWriter? trace, string? dataFolder, Func<HeadlessBackend, RuntimeOptions, EngineLog, TraceWriter, Runtime> make, Action<Runtime>? beforeStart, bool closeAds)
+    private TestRun(RuntimeOptions? options, TraceWriter? trace, string? dataFolder, HeadlessBackend? backend, Func<HeadlessBackend, RuntimeOptions, EngineLog, TraceWriter, Runtime> make, Action<Runtime>? beforeStart, bool closeAds)
     {
+        Backend = backend ?? new HeadlessBackend();
         options ??= new RuntimeOptions { DeterministicLoads = true };
         _ownsFolder = options.DataFolder is null && dataFolder is null;
         options.DataFolder ??= dataFolder ?? NewFolder();
@@ -52,7 +53,7 @@ internal sealed partial class TestRun : IDisposable
 
     public Runtime Runtime { get; }
 
-    public HeadlessBackend Backend { get; } = new();
+    public HeadlessBackend Backend { get; }
 
     public string DataFolder { get; }
 

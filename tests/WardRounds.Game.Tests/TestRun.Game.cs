@@ -16,9 +16,10 @@ internal sealed partial class TestRun
     /// <summary>
     /// The game as the launcher starts it, through its session, on the headless backend. The remote
     /// ad configuration is fetched from a closed local port unless the options name another address,
-    /// so no test reaches the network.
+    /// so no test reaches the network. <paramref name="backend"/> stands in for a platform (what its
+    /// attach step registers, the run has from the start).
     /// </summary>
-    public static TestRun Game(GameOptions? options = null, string? dataFolder = null, bool closeAds = false, Action<Runtime>? beforeStart = null, RuntimeOptions? runtimeOptions = null)
+    public static TestRun Game(GameOptions? options = null, string? dataFolder = null, bool closeAds = false, Action<Runtime>? beforeStart = null, RuntimeOptions? runtimeOptions = null, HeadlessBackend? backend = null)
     {
         options ??= new GameOptions();
         if (options.AdConfigUrl is null)
@@ -29,9 +30,9 @@ internal sealed partial class TestRun
         GameSession? session = null;
         runtimeOptions ??= GameSession.NewRuntimeOptions();
         runtimeOptions.DeterministicLoads = true;
-        var run = new TestRun(runtimeOptions, null, dataFolder, (backend, o, log, trace) =>
+        var run = new TestRun(runtimeOptions, null, dataFolder, backend, (b, o, log, trace) =>
         {
-            session = new GameSession(backend, options, o, log, trace);
+            session = new GameSession(b, options, o, log, trace);
             return session.Runtime;
         }, beforeStart, closeAds);
         run.Session = session;

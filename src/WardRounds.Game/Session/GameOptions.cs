@@ -18,6 +18,9 @@ public sealed record GameOptions
     /// <summary>Build the free walk through the hospital instead of the game's scenes.</summary>
     public bool WalkPreview { get; init; }
 
+    /// <summary>The window mode was chosen on the command line: it wins over the stored one for this run.</summary>
+    public bool KeepWindowMode { get; init; }
+
     /// <summary>Levels the built-in player plays, in order (null: no built-in player).</summary>
     public IReadOnlyList<int>? AutoplayLevels { get; init; }
 

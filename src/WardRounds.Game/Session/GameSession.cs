@@ -18,7 +18,8 @@ namespace WardRounds.Game.Session;
 ///  1. the scene catalogue (the game's scenes, or the walk preview) and the engine runtime over the
 ///     backend, with the game's frame-system order;
 ///  2. the run's own state (<see cref="GameRunState"/>, behind the game's class-wide names);
-///  3. the launch and ad settings (start level, ad configuration address, simulated fill and latency);
+///  3. the stored display choices, then the launch and ad settings (start level, ad configuration
+///     address, simulated fill and latency);
 ///  4. the script verbs of the game world, then the scripted player when a script is given;
 ///  5. the built-in player when levels to autoplay are given.
 /// Nothing is built before the first frame; <see cref="Run"/> or <see cref="Runtime"/>'s frames do that.
@@ -49,7 +50,8 @@ public sealed class GameSession : IDisposable
         // 2. The run's state.
         State = GameRunState.For(Runtime);
 
-        // 3. Launch and ad settings.
+        // 3. Display choices, launch and ad settings.
+        DisplayOptions.Start(Runtime, Options.KeepWindowMode);
         Runtime.SetService(new AdNetworkSettings(Options.AdsFill, Options.AdsLatency, Options.Seed));
         GameLaunchSettings.For(Runtime).StartLevel = Options.StartLevel;
         Runtime.SetService(new AdLaunchSettings { ConfigUrlOverride = Options.AdConfigUrl });

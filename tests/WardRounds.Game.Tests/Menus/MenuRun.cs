@@ -16,9 +16,9 @@ internal sealed class MenuRun : IDisposable
 {
     private readonly ScriptedDevices _devices = new();
 
-    public MenuRun(Action<Runtime>? beforeStart = null, string? dataFolder = null, GameOptions? options = null)
+    public MenuRun(Action<Runtime>? beforeStart = null, string? dataFolder = null, GameOptions? options = null, HeadlessBackend? backend = null)
     {
-        Game = TestRun.Game(options, dataFolder: dataFolder, closeAds: true, beforeStart: rt =>
+        Game = TestRun.Game(options, dataFolder: dataFolder, closeAds: true, backend: backend, beforeStart: rt =>
         {
             rt.AddSystem(FramePhase.InputFeed, _devices);
             beforeStart?.Invoke(rt);
