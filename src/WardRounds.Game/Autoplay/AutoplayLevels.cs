@@ -1,11 +1,9 @@
-using WardRounds.Game.LevelContent;
-
 namespace WardRounds.Game.Autoplay;
 
-/// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7".</summary>
+/// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7", each below the level count.</summary>
 public static class AutoplayLevels
 {
-    public static bool TryParse(string? text, out List<int> levels, out string error)
+    public static bool TryParse(string? text, int levelCount, out List<int> levels, out string error)
     {
         levels = new List<int>();
         error = "";
@@ -44,9 +42,9 @@ public static class AutoplayLevels
 
         foreach (var l in levels)
         {
-            if (!LevelCatalogue.Contains(l))
+            if (l < 0 || l >= levelCount)
             {
-                error = $"level {l} does not exist (levels are 0 to {LevelCatalogue.LastLevel})";
+                error = $"level {l} does not exist (levels are 0 to {levelCount - 1})";
                 return false;
             }
         }

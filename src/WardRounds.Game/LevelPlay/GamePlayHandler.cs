@@ -5,6 +5,7 @@ using WardRounds.Engine.Rendering;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelContent;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.LevelPlay;
 
@@ -15,7 +16,11 @@ namespace WardRounds.Game.LevelPlay;
 /// </summary>
 public sealed class GamePlayHandler : Component
 {
-    public static GamePlayHandler? instance;
+    public static GamePlayHandler? instance
+    {
+        get => GameRunState.Current.GamePlay;
+        set => GameRunState.Current.GamePlay = value;
+    }
 
     public GameData? Gdata;
     public SceneObject? Player;

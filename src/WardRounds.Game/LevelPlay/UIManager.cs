@@ -3,6 +3,7 @@ using WardRounds.Engine.UI;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelContent;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.LevelPlay;
 
@@ -12,7 +13,11 @@ namespace WardRounds.Game.LevelPlay;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? instance;
+    public static UIManager? instance
+    {
+        get => GameRunState.Current.Ui;
+        set => GameRunState.Current.Ui = value;
+    }
 
     public SceneObject? MainPanel;
     public SceneObject? MobileControlsPanel;

@@ -15,7 +15,9 @@ namespace WardRounds.Game.Tests.Ads;
 /// </summary>
 public sealed class ServerIntegrationManagerTests
 {
-    private static readonly TimeSpan _fetchTimeout = TimeSpan.FromMilliseconds(300);
+    // Long enough for a loopback answer while the other tests load every core; only the server that
+    // never answers waits it out.
+    private static readonly TimeSpan _fetchTimeout = TimeSpan.FromSeconds(2);
 
     // Document key and the record field it writes, for the placement switches.
     private static readonly (string Key, string Field)[] _switchKeys =
@@ -336,7 +338,7 @@ public sealed class ServerIntegrationManagerTests
                 loader.URL = url;
                 loader.MData = withRecord ? record : null;
             });
-            using var game = new GameRun(scenes, beforeStart: runtime =>
+            using var game = new TestRun(scenes, beforeStart: runtime =>
             {
                 runtime.Http = new HttpText(runtime.Log, _fetchTimeout);
                 setup?.Invoke(runtime);

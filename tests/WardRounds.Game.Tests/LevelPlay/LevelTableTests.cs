@@ -1,10 +1,8 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Diagnostics;
 using WardRounds.Engine.UI;
-using WardRounds.Game.Content;
 using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelPlay;
-using WardRounds.Game.Menus;
 
 namespace WardRounds.Game.Tests.LevelPlay;
 
@@ -38,16 +36,12 @@ public class LevelTableTests
     [MemberData(nameof(Rows))]
     public void CutCamerasLastTheirTableTimes_AndTheMidLevelCutShowsItsText(int level, double opening, double closing, double mid, string? midText)
     {
-        using var run = new GameRun(GameScenes.CreateCatalogue(), beforeStart: rt =>
-        {
-            rt.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = "http://127.0.0.1:9/ad-config.json" });
-            GameLaunchSettings.For(rt).StartLevel = level;
-        }, closeAds: true);
+        using var run = TestRun.Level(level);
         SceneObject Obj(string name) => run.Runtime.Scenes.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object named {name}");
         bool Shown(string name) => Obj(name).ActiveInHierarchy;
 
         // The opening: from the scene start until the player is spawned.
-        run.Until(() => run.Runtime.Scenes.ActiveScene.Name == "Gameplay" && Shown($"Level{level}StartCutCam"), 30);
+        run.Until(() => Shown($"Level{level}StartCutCam"), 1);
         var driver = Obj("GamePlayHandler").GetComponent<GamePlayHandler>()!;
         var objective = Obj("UIManager").GetComponent<UIManager>()!.ObjectiveText!;
         var definition = LevelCatalogue.Get(level);
