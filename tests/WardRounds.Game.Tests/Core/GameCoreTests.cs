@@ -136,4 +136,22 @@ public class GameCoreTests
             Assert.Single(run.Messages(LogLevel.Error));
         }
     }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(99, 12)]
+    public void AStoredLevelOutOfRangeIsBroughtIntoRangeWithAWarning(int stored, int expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-game-" + Guid.NewGuid().ToString("N"));
+        var settings = new StoredSettings(dir, EngineLog.Silent());
+        settings.SetString("GameData", $"{{\"LevelCompleted\":{stored},\"TotalScores\":0,\"FirstTime\":false}}");
+        settings.Save();
+        var data = new GameData { LevelCompleted = 3, FirstTime = true };
+        using var run = new GameRun(Boot(data, new MonetizationData()), dir);
+        run.Frames(1);
+        Assert.Equal(expected, data.LevelCompleted);
+        Assert.False(data.FirstTime);
+        Assert.Contains(run.Messages(LogLevel.Warning), m => m.Contains("LevelCompleted", StringComparison.Ordinal) && m.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
 }

@@ -91,4 +91,57 @@ public class PlayThroughTests
         Assert.Equal("2 passed, 0 failed", lines[2]);
         Assert.Equal(0, run.Runtime.ExitCode);
     }
+
+    [Fact]
+    public void EveryWinIsOnDiskByTheTimeItsPanelShows()
+    {
+        using var run = Game();
+        var onDisk = new List<(string Line, int LevelCompleted)>();
+        var miniGames = new MiniGamePlayer();
+
+        // The bot prints a win when it sees the win panel; a kill at that moment must find it saved.
+        AutoplayRunner.Attach(run.Runtime, [0, 1], line => onDisk.Add((line, LevelCompletedOnDisk(run.DataFolder))), miniGames.TryPlayStep);
+        run.Until(() => run.Runtime.QuitRequested, 600);
+
+        Assert.Equal(3, onDisk.Count);
+        Assert.StartsWith("level 0: won", onDisk[0].Line);
+        Assert.True(onDisk[0].LevelCompleted >= 1, $"after the first win the disk holds {onDisk[0].LevelCompleted}");
+        Assert.StartsWith("level 1: won", onDisk[1].Line);
+        Assert.True(onDisk[1].LevelCompleted >= 2, $"after the second win the disk holds {onDisk[1].LevelCompleted}");
+    }
+
+    [Fact]
+    public void ALevelThatTakesTooLongIsLostOnceAndTheNextIsPlayed()
+    {
+        using var run = Game();
+        var lines = new List<string>();
+        var bot = AutoplayRunner.Attach(run.Runtime, [0, 3], lines.Add, _ => false);
+        bot.LevelTimeLimit = 4;
+
+        try
+        {
+            run.Until(() => run.Runtime.QuitRequested || lines.Count > 3, 300);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail(string.Join(" | ", lines));
+        }
+
+        Assert.Equal(["level 0: lost (it took too long)", "level 3: lost (it took too long)", "0 passed, 2 failed"], lines);
+        Assert.Equal(1, run.Runtime.ExitCode);
+    }
+
+    /// <summary>LevelCompleted as the settings file on disk holds it now; -1 when there is no file yet.</summary>
+    private static int LevelCompletedOnDisk(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, WardRounds.Engine.Storage.StoredSettings.FileName);
+        if (!File.Exists(path))
+        {
+            return -1;
+        }
+
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        using var record = System.Text.Json.JsonDocument.Parse(settings.RootElement.GetProperty(PersistentDataManager.GameDataKey).GetString()!);
+        return record.RootElement.GetProperty("LevelCompleted").GetInt32();
+    }
 }
