@@ -3,6 +3,9 @@ namespace WardRounds.Game.Autoplay;
 /// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7".</summary>
 public static class AutoplayLevels
 {
+    /// <summary>The last level's number.</summary>
+    public const int MaxLevel = 11;
+
     public static bool TryParse(string? text, out List<int> levels, out string error)
     {
         levels = new List<int>();
@@ -24,6 +27,13 @@ public static class AutoplayLevels
                     return false;
                 }
 
+                // Checked before expanding: a range such as 0-2147483647 must be refused, not counted out.
+                if (from < 0 || to > MaxLevel)
+                {
+                    error = $"'{raw}' reaches past the levels (0 to {MaxLevel})";
+                    return false;
+                }
+
                 for (var l = from; l <= to; l++)
                 {
                     levels.Add(l);
@@ -42,9 +52,9 @@ public static class AutoplayLevels
 
         foreach (var l in levels)
         {
-            if (l is < 0 or > 11)
+            if (l is < 0 or > MaxLevel)
             {
-                error = $"level {l} does not exist (levels are 0 to 11)";
+                error = $"level {l} does not exist (levels are 0 to {MaxLevel})";
                 return false;
             }
         }
