@@ -12,9 +12,21 @@ public static class GameLauncher
     /// <summary>Stored setting: "True" suspends the game while the window is not focused.</summary>
     public const string PauseOnFocusLossKey = "pause_on_focus_loss";
 
+    /// <summary>Exit code of a copy that found another one running with its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Run(LaunchOptions options)
     {
         var folders = DataFolders.Resolve(options.DataDir);
+
+        // One copy per data folder, decided before anything (the log file included) is written there.
+        using var folderLock = DataFolderLock.TryAcquire(folders.DataFolder, out var held, out var lockProblem);
+        if (held)
+        {
+            Console.Error.WriteLine($"{DataFolderLock.AlreadyRunningMessage}: {LogText.Escape(folders.DataFolder)}");
+            return AlreadyRunningExitCode;
+        }
+
         var level = options.LogLevel switch
         {
             "warning" => LogLevel.Warning,
@@ -23,6 +35,11 @@ public static class GameLauncher
         };
         using var log = new EngineLog(level, console: true, logsFolder: folders.LogsFolderReady ? folders.LogsFolder : null);
         folders.ReportTo(log);
+        if (lockProblem is not null)
+        {
+            log.Warning(lockProblem);
+        }
+
         using var trace = new TraceWriter(options.TracePath, log: log);
         log.Trace = trace.Enabled ? trace : null;
 
@@ -78,7 +95,8 @@ public static class GameLauncher
             WardRounds.Engine.Scripting.ScriptPlayer.Attach(runtime, script);
         }
 
+        using var signals = QuitSignals.Attach(runtime);
         runtime.Run();
-        return runtime.ExitCode;
+        return runtime.ExitCode == 0 && signals.Received is not null ? signals.ExitCode : runtime.ExitCode;
     }
 }
