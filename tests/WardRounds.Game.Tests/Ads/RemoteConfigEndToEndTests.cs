@@ -8,7 +8,7 @@ public class RemoteConfigEndToEndTests
     [Fact]
     public void ALocalDocumentTurningTestingOnAndThePlayInterstitialOff_IsWhatTheWholeGameUses()
     {
-        using var server = ConfigServer.Serving("{\"isTesting\":\"true\",\"PlayButtonInterstitial\":\"false\"}");
+        using var server = LoopbackHttpServer.Serving("{\"isTesting\":\"true\",\"PlayButtonInterstitial\":\"false\"}");
         using var run = new MenuRun(rt => rt.SetService(new AdLaunchSettings { ConfigUrlOverride = server.Url }));
         run.UntilScene("MainMenu", 12);
         run.Frames(30);
