@@ -51,6 +51,8 @@ public static class GameLauncher
             DataFolder = folders.DataFolder,
             MaxFrames = options.Frames,
         };
+        // One store for the whole run, read once: a damaged file is set aside and recovered from only once.
+        var settings = new StoredSettings(folders.DataFolder, log, trace.Enabled ? trace : null);
         DesktopBackend? window = null;
         IBackend backend;
         if (options.Headless)
@@ -61,7 +63,7 @@ public static class GameLauncher
         {
             try
             {
-                var pauseOnFocusLoss = new StoredSettings(folders.DataFolder, log).GetString(PauseOnFocusLossKey, "False").Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+                var pauseOnFocusLoss = settings.GetString(PauseOnFocusLossKey, "False").Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
                 window = new DesktopBackend(log, folders.DataFolder, options.ScreenshotPath, pauseOnFocusLoss, options.Fullscreen ? true : options.Windowed ? false : null, options.Width, options.Height);
             }
             catch (NoDisplayException ex)
@@ -79,6 +81,7 @@ public static class GameLauncher
             ? new SceneCatalogue().Add("WalkPreview", WardRounds.Game.Content.Hospital.WalkPreviewScene.Build, WardRounds.Game.Content.Hospital.HospitalScene.Prepare)
             : GameScenes.CreateCatalogue();
         using var runtime = new Runtime(catalogue, backend, runtimeOptions, log, trace);
+        runtime.Settings = settings;
         window?.Attach(runtime);
         runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
         WardRounds.Game.Menus.GameLaunchSettings.For(runtime).StartLevel = options.Level;
