@@ -269,6 +269,19 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void AValueThatIsNotValidTextStillSavesTheRest()
+    {
+        var store = Open();
+        store.SetString("GameData", "progress");
+        store.SetString("odd", "broken \ud800 text");
+        store.Save();
+
+        var again = Open();
+        Assert.Equal("progress", again.GetString("GameData"));
+        Assert.DoesNotContain(_sink.Snapshot(), e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void DeletingAKeyReadFromDiskReachesTheDisk()
     {
         File.WriteAllText(SettingsPath, "{\"GameData\":\"x\",\"LevelReached\":4}");
