@@ -196,7 +196,6 @@ public sealed class StoredSettings
 
         if (main.Problem is not null)
         {
-            _values.Clear();
             SetAside(FilePath, main.Problem, andBlock: true);
         }
 
@@ -266,9 +265,14 @@ public sealed class StoredSettings
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             bytes = new byte[MaxFileBytes + 1];
             var total = 0;
-            int read;
-            while (total < bytes.Length && (read = stream.Read(bytes, total, bytes.Length - total)) > 0)
+            while (total < bytes.Length)
             {
+                var read = stream.Read(bytes, total, bytes.Length - total);
+                if (read == 0)
+                {
+                    break;
+                }
+
                 total += read;
             }
 
@@ -328,12 +332,7 @@ public sealed class StoredSettings
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 index++;
-                string key;
-                try
-                {
-                    key = member.Name;
-                }
-                catch (InvalidOperationException)
+                if (NameOf(member) is not { } key)
                 {
                     result.Skipped.Add($"member {index}, whose name is not valid text");
                     continue;
@@ -362,6 +361,18 @@ public sealed class StoredSettings
             }
 
             return result;
+        }
+    }
+
+    private static string? NameOf(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 

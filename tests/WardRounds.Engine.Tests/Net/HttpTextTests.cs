@@ -126,7 +126,9 @@ public sealed class HttpTextTests : IDisposable
         probe.Stop();
 
         Assert.Equal(string.Empty, Fetch($"http://127.0.0.1:{port}/config.json"));
-        Assert.Contains($"127.0.0.1:{port}", SingleWarning());
+        var warning = SingleWarning();
+        Assert.Contains($"127.0.0.1:{port}", warning);
+        Assert.Contains("ConnectionError", warning);
     }
 
     [Theory]
@@ -198,42 +200,54 @@ public sealed class HttpTextTests : IDisposable
     }
 
     [Theory]
-    [InlineData("file:///etc/hostname")]
-    [InlineData("javascript:alert(1)")]
-    [InlineData("ftp://127.0.0.1/config.json")]
-    [InlineData("http://[::1")]
-    [InlineData("SELF")]
-    public void ARedirectAwayFromHttpOrInACircleGivesEmptyTextAndOneWarning(string location)
+    [InlineData("file:///etc/hostname", "not an http or https address")]
+    [InlineData("javascript:alert(1)", "not an http or https address")]
+    [InlineData("ftp://127.0.0.1/config.json", "not an http or https address")]
+    [InlineData("http://[::1", "not an http or https address")]
+    [InlineData("LONG", "…")]
+    [InlineData("SELF", "more than 5 redirects")]
+    [InlineData("NONE", "without saying where to")]
+    public void ARedirectAwayFromHttpOrInACircleGivesEmptyTextAndOneWarning(string location, string reason)
     {
-        using var moved = new LoopbackHttpServer(async (stream, token) =>
+        var header = location switch
         {
-            var to = location == "SELF" ? "/again" : location;
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(LoopbackHttpServer.Head("302 Found", $"Location: {to}\r\nContent-Length: 0\r\n") + "\r\n"), token);
-        });
+            "SELF" => "Location: /again\r\n",
+            "NONE" => "",
+            "LONG" => $"Location: javascript:{new string('x', 500)}\r\n",
+            _ => $"Location: {location}\r\n",
+        };
+        using var moved = LoopbackHttpServer.Answering(LoopbackHttpServer.Head("302 Found", header + "Content-Length: 0\r\n"), []);
 
         Assert.Equal(string.Empty, Fetch(moved.Url));
-        Assert.Contains(moved.Url, SingleWarning());
+        var warning = SingleWarning();
+        Assert.Contains(moved.Url, warning);
+        Assert.Contains(reason, warning);
+        Assert.True(warning.Length < 400, warning);
+        Assert.Equal(location == "SELF" ? HttpText.MaxRedirects + 1 : 1, moved.Requests);
     }
 
-    [Fact]
-    public void AnHttpsAddressIsFetchedOverTls()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnHttpsAddressIsFetchedOverTls(bool redirected)
     {
-        // No certificate here would pass validation; what matters is that the address is not refused
-        // and the client opens a TLS handshake (its first byte is 0x16, a handshake record).
+        // No certificate here would pass validation; what matters is that the address is not refused,
+        // directly or as a redirect's target, and the client opens a TLS handshake (first byte 0x16).
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var https = $"https://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/ad-config.json";
         var firstByte = Task.Run(async () =>
         {
             using var client = await listener.AcceptTcpClientAsync();
             var one = new byte[1];
             return await client.GetStream().ReadAsync(one) == 1 ? one[0] : -1;
         });
+        using var moved = LoopbackHttpServer.Answering(LoopbackHttpServer.Head("301 Moved Permanently", $"Location: {https}\r\nContent-Length: 0\r\n"), []);
 
-        Assert.Equal(string.Empty, Fetch($"https://127.0.0.1:{port}/ad-config.json"));
-        Assert.True(firstByte.Wait(TimeSpan.FromSeconds(20)));
+        Assert.Equal(string.Empty, Fetch(redirected ? moved.Url : https));
+        Assert.True(firstByte.Wait(TimeSpan.FromSeconds(20)), "no connection reached the https address");
         Assert.Equal(0x16, firstByte.Result);
-        Assert.DoesNotContain("not an absolute http or https address", SingleWarning());
+        Assert.DoesNotContain("not an http or https address", SingleWarning());
         listener.Stop();
     }
 

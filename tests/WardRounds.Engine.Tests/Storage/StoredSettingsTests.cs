@@ -47,6 +47,11 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(int.MinValue, second.GetInt("negative"));
         Assert.False(second.HasKey("gone"));
 
+        // The file is for people too: indented, keys in order, types as stored.
+        Assert.Equal(
+            "{\n  \"GameData\": \"{\\u0022LevelCompleted\\u0022:3,\\u0022TotalScores\\u0022:0,\\u0022FirstTime\\u0022:false}\",\n  \"LevelReached\": 3,\n  \"accents\": \"\\u00C4rztin \\u00AB\\u00DC\\u00BB \\\\ \\u0022quoted\\u0022\",\n  \"digits\": \"3\",\n  \"negative\": -2147483648,\n  \"sounds_settings_key\": \"False\"\n}",
+            File.ReadAllText(SettingsPath).ReplaceLineEndings("\n"));
+
         // A string stays a string and an integer an integer: no silent conversion either way.
         Assert.Equal(-1, second.GetInt("digits", -1));
         Assert.Equal("none", second.GetString("LevelReached", "none"));
