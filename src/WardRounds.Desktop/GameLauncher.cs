@@ -23,7 +23,8 @@ public static class GameLauncher
         using var folderLock = DataFolderLock.TryAcquire(folders.DataFolder, out var held, out var lockProblem);
         if (held)
         {
-            Console.Error.WriteLine($"{DataFolderLock.AlreadyRunningMessage}: {LogText.Escape(folders.DataFolder)}");
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage);
+            Console.Error.WriteLine("Data folder: " + LogText.Escape(folders.DataFolder));
             return AlreadyRunningExitCode;
         }
 

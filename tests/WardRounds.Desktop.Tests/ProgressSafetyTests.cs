@@ -64,7 +64,7 @@ public sealed class ProgressSafetyTests : IDisposable
         var code = second.WaitForExit(TimeSpan.FromSeconds(60));
 
         Assert.Equal(GameLauncher.AlreadyRunningExitCode, code);
-        Assert.Contains(second.ErrorLines, l => l.StartsWith(DataFolderLock.AlreadyRunningMessage, StringComparison.Ordinal));
+        Assert.Equal(DataFolderLock.AlreadyRunningMessage, second.ErrorLines[0]);
         Assert.Equal(before, Snapshot());
     }
 

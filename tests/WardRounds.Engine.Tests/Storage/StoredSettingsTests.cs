@@ -194,6 +194,17 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void AFileOfExactlyTheCapIsRead()
+    {
+        var head = "{\"GameData\":\"ok\",\"pad\":\""u8.ToArray();
+        File.WriteAllBytes(SettingsPath, [.. head, .. Enumerable.Repeat((byte)'a', StoredSettings.MaxFileBytes - head.Length - 2), .. "\"}"u8]);
+        Assert.Equal(StoredSettings.MaxFileBytes, new FileInfo(SettingsPath).Length);
+
+        Assert.Equal("ok", Open().GetString("GameData"));
+        Assert.Empty(_sink.Snapshot());
+    }
+
+    [Fact]
     public void AByteOrderMarkIsAccepted()
     {
         File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. "{\"GameData\":\"ok\",\"LevelReached\":3}"u8]);
