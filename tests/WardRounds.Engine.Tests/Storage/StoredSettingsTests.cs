@@ -59,6 +59,22 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void SettingAValueChangesMemoryOnlyUntilASave()
+    {
+        var store = Open();
+        store.SetInt("LevelReached", 1);
+        store.Save();
+        var saved = File.ReadAllText(SettingsPath);
+
+        store.SetInt("LevelReached", 2);
+        store.SetString("sounds_settings_key", "False");
+        store.DeleteKey("LevelReached");
+
+        Assert.Equal(saved, File.ReadAllText(SettingsPath));
+        Assert.False(File.Exists(SettingsPath + StoredSettings.BackupSuffix));
+    }
+
+    [Fact]
     public void DeleteAllReachesDiskOnSave()
     {
         var first = Open();
