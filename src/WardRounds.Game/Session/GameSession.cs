@@ -6,6 +6,7 @@ using WardRounds.Engine.Scripting;
 using WardRounds.Game.Autoplay;
 using WardRounds.Game.Content;
 using WardRounds.Game.Content.Scenes;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.Menus;
 using WardRounds.Game.World;
 
@@ -78,7 +79,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>How many levels the game has; level numbers run from 0 to one less.</summary>
-    public static int LevelCount => LevelStories.All.Length;
+    public static int LevelCount => LevelCatalogue.Count;
 
     public GameOptions Options { get; }
 

@@ -4,6 +4,7 @@ using WardRounds.Engine.Animation;
 using WardRounds.Engine.Rendering;
 using WardRounds.Game.Autoplay;
 using WardRounds.Game.Content.MiniGames;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelScripts;
 
 namespace WardRounds.Game.Tests.LevelScripts;
