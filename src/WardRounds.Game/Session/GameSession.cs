@@ -96,6 +96,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The scripted player, when a script was given and could be read.</summary>
     public ScriptPlayer? Script { get; }
 
+    /// <summary>The game's badge (the heart and cross of the main menu) painted at a size, for application icons.</summary>
+    public static WardRounds.Engine.Rendering.Texture PaintAppIcon(int size) => Content.UiKit.UiTextures.PaintLogo(size);
+
     /// <summary>Engine options with the game's name filled in, for the launcher to complete.</summary>
     public static RuntimeOptions NewRuntimeOptions() => new() { AppName = AppName };
 
