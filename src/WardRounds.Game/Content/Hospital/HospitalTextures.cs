@@ -30,6 +30,7 @@ public static class HospitalTextures
         _ = XRayFilm;
         _ = Roof;
         _ = Blanket;
+        _ = HospitalAtlas.Texture;
         foreach (var paint in new[] { Paint.Cream, Paint.Mint, Paint.SkyBlue, Paint.Peach, Paint.Lilac, Paint.Stone, Paint.Facade })
         {
             _ = Wall(paint);
