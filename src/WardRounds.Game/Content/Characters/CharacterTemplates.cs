@@ -121,6 +121,8 @@ public static class CharacterTemplates
         root.Tag = PlayerTag.Value;
         root.AddComponent<Body>();
         root.AddComponent<PlayerController>();
+        // Passers-by steer round the doctor.
+        root.AddComponent<NavObstacle>().Radius = 0.3f;
         return root;
     }
 
@@ -134,6 +136,8 @@ public static class CharacterTemplates
         agent.Acceleration = 4f;
         agent.AngularSpeed = 240f;
         agent.StoppingDistance = 0.1f;
+        agent.Radius = 0.28f;
+        agent.Avoidance = true;
         var animator = root.GetComponent<Engine.Animation.Animator>()!;
         animator.Speed = 0.75f;
         return root;
