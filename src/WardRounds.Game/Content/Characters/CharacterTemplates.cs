@@ -111,6 +111,7 @@ public static class CharacterTemplates
         agent.Speed = 2.6f;
         agent.StoppingDistance = 0.2f;
         root.AddComponent<DestinationFinder>();
+        root.AddComponent<PlayerViewOnly>().HideOwnFigure = true;
         root.SetActive(false);
         return root;
     }

@@ -3,6 +3,7 @@ using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.World;
 
 namespace WardRounds.Game.Content.Gameplay;
 
@@ -198,7 +199,11 @@ public static class GameplayHud
         ui.TimeText = HudKit.MakeFittedText(clock, "TimeText", "--:--", 28f, 16f, UiPalette.Ink, new Box(56f, 4f, 108f, 52f), bold: true, wrap: false);
         pause = HudKit.MakeIconButton(main, "PauseButton", HudArt.Icon(HudIcon.Pause), ButtonStyle.Secondary, new Box(1192f, 18f, 64f, 64f), Ui.TopRight, 0.5f);
         pause.OnClick.AddListener(ui.OpenPausePanel);
-        var guide = HudKit.MakeButton(main, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
+        // The guide button sits in a holder that is switched off while a cut camera or an operating view
+        // draws the frame, so it never shows there whatever the guide has done with the button itself.
+        var guideHolder = Ui.MakeFill(main, "GuideButtonHolder");
+        root.AddComponent<PlayerViewOnly>().Holder = guideHolder;
+        var guide = HudKit.MakeButton(guideHolder, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
         var runtime = guide.Runtime;
         guide.OnClick.AddListener(() => runtime.Scenes.FindComponentByTypeName("DestinationFinderManager")?.CallByName("DestinationFinder"));
         ui.DestinationBtn = guide;
