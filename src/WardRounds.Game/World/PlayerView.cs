@@ -3,9 +3,12 @@ using WardRounds.Engine.Rendering;
 
 namespace WardRounds.Game.World;
 
-/// <summary>Whether the frame is drawn from the camera that follows the player (not a cut camera or an operating view).</summary>
+/// <summary>
+/// Whether the frame is drawn from the player's own view: the rendering camera is not one of the
+/// cut cameras or operating views, which all stand at <see cref="CameraDepths.Cut"/> or above.
+/// </summary>
 public static class PlayerView
 {
     public static bool IsShowing(Runtime runtime) =>
-        Camera.Main(runtime) is { } main && main.GetComponent<PlayerFollowCamera>() is not null;
+        Camera.Main(runtime) is { } main && main.Depth < CameraDepths.Cut;
 }
