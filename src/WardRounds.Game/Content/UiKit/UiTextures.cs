@@ -139,8 +139,12 @@ public static class UiTextures
                     d = MathF.Min(d, Sdf.Segment(p, points[i], points[i + 1], 1.6f));
                 }
 
-                var line = Sdf.Coverage(d);
-                var glow = 0.28f * MathF.Exp(-MathF.Max(d, 0f) / 4f);
+                // The trace fades in and out at its ends and its glow stays close to the line and off the
+                // texture's edges, so neither the picture's bounds nor the reveal edge show as a box.
+                var ends = SmoothStep(0f, 28f, MathF.Min(p.X, width - p.X));
+                var rim = SmoothStep(0f, 9f, MathF.Min(p.Y, height - p.Y));
+                var line = Sdf.Coverage(d) * ends;
+                var glow = 0.3f * MathF.Exp(-MathF.Max(d, 0f) / 2.2f) * ends * rim;
                 return Color.White.WithAlpha(MathF.Max(line, glow));
             });
         });
@@ -261,7 +265,7 @@ public static class UiTextures
         ];
         var points = new List<Vector2>();
         var mid = height * 0.5f;
-        var amp = (height * 0.5f) - 5f;
+        var amp = (height * 0.5f) - 9f;
         for (var b = 0; b < 2; b++)
         {
             for (var i = 0; i < beat.Length; i += 2)
