@@ -31,8 +31,10 @@ public static class CharacterBuilder
         rig.Model = model.Transform;
 
         var gown = look.Outfit == Outfit.Gown;
-        Part(model, "Torso", Mesh.Cube, new Vector3(0f, 1.21f, 0f), new Vector3(0.4f, 0.56f, 0.22f), M(gown ? look.Skin : look.Shirt));
-        BuildOutfit(Node(model, "Outfit", Vector3.Zero), look, M);
+        rig.Chest = Part(model, "Torso", Mesh.Cube, new Vector3(0f, 1.21f, 0f), new Vector3(0.4f, 0.56f, 0.22f), M(gown ? look.Skin : look.Shirt)).Transform;
+        var outfit = Node(model, "Outfit", Vector3.Zero);
+        rig.Outfit = outfit.Transform;
+        BuildOutfit(outfit, look, M);
         Part(model, "Hips", Mesh.Cube, new Vector3(0f, 0.94f, 0f), new Vector3(0.38f, 0.18f, 0.22f), M(gown ? look.Top : look.Trousers));
 
         var head = Node(model, "Head", new Vector3(0f, 1.5f, 0f));
@@ -99,6 +101,10 @@ public static class CharacterBuilder
         Part(head, "EyeL", Mesh.Sphere, new Vector3(-0.05f, 0.2f, 0.115f), new Vector3(0.035f), eye);
         Part(head, "EyeR", Mesh.Sphere, new Vector3(0.05f, 0.2f, 0.115f), new Vector3(0.035f), eye);
         Part(head, "Nose", Mesh.Cube, new Vector3(0f, 0.16f, 0.125f), new Vector3(0.03f, 0.05f, 0.04f), m(Shade(look.Skin, 0.92f)));
+        var brow = m(look.HairStyle == HairStyle.Bald ? Shade(look.Skin, 0.7f) : Shade(look.Hair, 0.9f));
+        Part(head, "BrowL", Mesh.Cube, new Vector3(-0.052f, 0.232f, 0.115f), new Vector3(0.048f, 0.013f, 0.02f), brow, new Vector3(-12f, 0f, -8f));
+        Part(head, "BrowR", Mesh.Cube, new Vector3(0.052f, 0.232f, 0.115f), new Vector3(0.048f, 0.013f, 0.02f), brow, new Vector3(-12f, 0f, 8f));
+        Part(head, "Mouth", Mesh.Cube, new Vector3(0f, 0.108f, 0.112f), new Vector3(0.055f, 0.014f, 0.012f), m(new Color(0.62f, 0.26f, 0.26f)), new Vector3(-15f, 0f, 0f));
 
         switch (look.HairStyle)
         {
@@ -153,10 +159,11 @@ public static class CharacterBuilder
 
         var arm = Node(model, name, new Vector3(0.265f * side, 1.44f, 0f));
         Part(arm, "Shoulder", Mesh.Sphere, Vector3.Zero, new Vector3(0.13f), m(look.Outfit == Outfit.Gown ? look.Top : look.Outfit == Outfit.Scrubs ? look.Top : sleeve));
-        Part(arm, "UpperArm", Mesh.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.15f, 0.11f), m(sleeve));
+        Part(arm, "UpperArm", Mesh.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.2f, 0.11f), m(sleeve));
         forearm = Node(arm, name == "ArmL" ? "ForearmL" : "ForearmR", new Vector3(0f, -0.3f, 0f));
-        Part(forearm, "Forearm", Mesh.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.13f, 0.1f), m(look.Outfit == Outfit.LabCoat || look.Outfit == Outfit.Casual ? sleeve : look.Skin));
-        Part(forearm, "Hand", Mesh.Sphere, new Vector3(0f, -0.29f, 0.01f), new Vector3(0.09f, 0.1f, 0.07f), m(look.Skin));
+        Part(forearm, "Forearm", Mesh.Capsule, new Vector3(0f, -0.12f, 0f), new Vector3(0.1f, 0.17f, 0.1f), m(look.Outfit == Outfit.LabCoat || look.Outfit == Outfit.Casual ? sleeve : look.Skin));
+        Part(forearm, "Hand", Mesh.Sphere, new Vector3(0f, -0.3f, 0.01f), new Vector3(0.085f, 0.11f, 0.06f), m(look.Skin));
+        Part(forearm, "Thumb", Mesh.Cube, new Vector3(-0.032f * side, -0.275f, 0.035f), new Vector3(0.024f, 0.055f, 0.024f), m(look.Skin), new Vector3(-20f, 0f, 25f * side));
         return arm;
     }
 
@@ -164,9 +171,9 @@ public static class CharacterBuilder
     {
         var leg = Node(model, name, new Vector3(0.1f * side, 0.9f, 0f));
         var trousers = look.BareLegs ? look.Skin : look.Trousers;
-        Part(leg, "Thigh", Mesh.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.22f, 0.15f), m(look.BareLegs ? look.Top : trousers));
+        Part(leg, "Thigh", Mesh.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.27f, 0.15f), m(look.BareLegs ? look.Top : trousers));
         shin = Node(leg, name == "LegL" ? "ShinL" : "ShinR", new Vector3(0f, -0.44f, 0f));
-        Part(shin, "Shin", Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.12f, 0.2f, 0.12f), m(trousers));
+        Part(shin, "Shin", Mesh.Capsule, new Vector3(0f, -0.19f, 0f), new Vector3(0.12f, 0.24f, 0.12f), m(trousers));
         Part(shin, "Foot", Mesh.Cube, new Vector3(0f, -0.42f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f), m(look.Shoes));
         return leg;
     }
