@@ -62,6 +62,10 @@ public static class CharacterBuilder
                 Part(outfit, "CoatLeft", Mesh.Cube, new Vector3(-0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
                 Part(outfit, "CoatRight", Mesh.Cube, new Vector3(0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
                 Part(outfit, "Tie", Mesh.Cube, new Vector3(0f, 1.3f, 0.115f), new Vector3(0.05f, 0.26f, 0.02f), m(new Color(0.55f, 0.12f, 0.16f)));
+                // Lapels folded back either side of the tie, and a breast pocket with pens.
+                Part(outfit, "LapelL", Mesh.Cube, new Vector3(-0.085f, 1.36f, 0.134f), new Vector3(0.07f, 0.2f, 0.012f), m(Shade(look.Top, 0.9f)), new Vector3(0f, 0f, -16f));
+                Part(outfit, "LapelR", Mesh.Cube, new Vector3(0.085f, 1.36f, 0.134f), new Vector3(0.07f, 0.2f, 0.012f), m(Shade(look.Top, 0.9f)), new Vector3(0f, 0f, 16f));
+                Part(outfit, "Pens", Mesh.Cube, new Vector3(0.15f, 1.33f, 0.136f), new Vector3(0.05f, 0.05f, 0.012f), m(new Color(0.2f, 0.4f, 0.8f)));
                 BuildStethoscope(outfit, m);
                 Part(outfit, "Badge", Mesh.Cube, new Vector3(-0.15f, 1.36f, 0.135f), new Vector3(0.07f, 0.04f, 0.01f), m(new Color(0.2f, 0.45f, 0.8f)));
                 break;
@@ -80,6 +84,13 @@ public static class CharacterBuilder
                 Part(outfit, "Jacket", Mesh.Cube, new Vector3(0f, 1.19f, 0f), new Vector3(0.45f, 0.6f, 0.26f), m(look.Top));
                 Part(outfit, "Zip", Mesh.Cube, new Vector3(0f, 1.19f, 0.132f), new Vector3(0.02f, 0.56f, 0.01f), m(Shade(look.Top, 0.6f)));
                 Part(outfit, "Collar", Mesh.Cube, new Vector3(0f, 1.47f, 0.02f), new Vector3(0.26f, 0.06f, 0.2f), m(look.Shirt));
+                if (look.Bag)
+                {
+                    // A bag on a strap across the body: a visitor, not staff.
+                    Part(outfit, "BagStrap", Mesh.Cube, new Vector3(0f, 1.2f, 0.135f), new Vector3(0.03f, 0.62f, 0.012f), m(Shade(look.Trousers, 0.6f)), new Vector3(0f, 0f, 38f));
+                    Part(outfit, "Bag", Mesh.Cube, new Vector3(0.25f, 0.95f, 0.03f), new Vector3(0.07f, 0.2f, 0.24f), m(Shade(look.Trousers, 0.6f)));
+                }
+
                 break;
         }
     }

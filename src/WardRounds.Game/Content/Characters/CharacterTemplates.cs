@@ -166,7 +166,7 @@ public static class CharacterTemplates
             Skin = SkinTones[Wrap(variant + 3, SkinTones.Length)], Hair = HairColours[Wrap(variant * 3, HairColours.Length)],
             HairStyle = variant % 3 == 2 ? HairStyle.Bun : HairStyle.Short, Outfit = Outfit.Casual,
             Top = tops[Wrap(variant, tops.Length)], Shirt = new(0.92f, 0.92f, 0.9f), Trousers = trousers[Wrap(variant, trousers.Length)],
-            Shoes = variant % 2 == 0 ? new(0.9f, 0.9f, 0.9f) : new(0.3f, 0.2f, 0.15f),
+            Shoes = variant % 2 == 0 ? new(0.9f, 0.9f, 0.9f) : new(0.3f, 0.2f, 0.15f), Bag = variant % 2 == 1,
         };
     }
 
