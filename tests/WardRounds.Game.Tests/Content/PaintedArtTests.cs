@@ -1,4 +1,5 @@
 using WardRounds.Engine.Rendering;
+using WardRounds.Game.Content.Hospital;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.Content.UiKit;
 
@@ -52,5 +53,62 @@ public class PaintedArtTests
         }
 
         Assert.True(strongest < 0.02f, $"the trace or its glow reaches the edge (alpha {strongest:0.000})");
+    }
+
+    /// <summary>Every sign carries its name in white beside a white pictogram tile, on its own colour.</summary>
+    [Fact]
+    public void TheAtlasPrintsEverySign_AndTheDialsNumbers()
+    {
+        var atlas = HospitalAtlas.Texture;
+        Assert.Null(HospitalAtlas.PaintFailure);
+        foreach (var sign in Enum.GetValues<RoomSign>())
+        {
+            var uv = HospitalAtlas.Sign(sign);
+            int x0 = (int)(uv.X * atlas.Width), y0 = (int)(uv.Y * atlas.Height), x1 = (int)(uv.Z * atlas.Width), y1 = (int)(uv.W * atlas.Height);
+            int tile = 0, text = 0, ground = 0;
+            var colour = HospitalAtlas.SignColor(sign);
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = x0; x < x1; x++)
+                {
+                    var c = atlas.GetPixel(x, y);
+                    var white = c.R > 0.95f && c.G > 0.95f && c.B > 0.95f;
+                    if (white && x < x0 + 190)
+                    {
+                        tile++;
+                    }
+                    else if (white)
+                    {
+                        text++;
+                    }
+                    else if (MathF.Abs(c.R - colour.R) < 0.02f && MathF.Abs(c.G - colour.G) < 0.02f && MathF.Abs(c.B - colour.B) < 0.02f)
+                    {
+                        ground++;
+                    }
+                }
+            }
+
+            Assert.True(text > 800, $"{sign}: no name printed ({text} pixels)");
+            Assert.True(tile > 8000, $"{sign}: no pictogram tile ({tile} pixels)");
+            Assert.True(ground > 20000, $"{sign}: not on its colour ({ground} pixels)");
+        }
+
+        var dial = HospitalAtlas.ClockFace;
+        var ink = 0;
+        for (var y = (int)(dial.Y * atlas.Height); y < (int)(dial.W * atlas.Height); y++)
+        {
+            for (var x = (int)(dial.X * atlas.Width); x < (int)(dial.Z * atlas.Width); x++)
+            {
+                var c = atlas.GetPixel(x, y);
+                var dx = x - ((dial.X + dial.Z) * 0.5f * atlas.Width);
+                var dy = y - ((dial.Y + dial.W) * 0.5f * atlas.Height);
+                if (c.R < 0.3f && (dx * dx) + (dy * dy) < 100f * 100f)
+                {
+                    ink++;
+                }
+            }
+        }
+
+        Assert.True(ink > 1500, $"the dial has no ticks or numbers ({ink} pixels)");
     }
 }

@@ -30,6 +30,12 @@ public static class HospitalAtlas
     /// <summary>The painted atlas.</summary>
     public static Texture Texture => Painted.Value;
 
+    /// <summary>
+    /// Why the atlas could not be painted (the native painter would not load), or null. The signs,
+    /// posters and dial are then plain cells of their colours, and the scene says so in the log.
+    /// </summary>
+    public static string? PaintFailure { get; private set; }
+
     /// <summary>Width over height of a sign's face.</summary>
     public const float SignAspect = SignW / (float)SignH;
 
@@ -102,6 +108,40 @@ public static class HospitalAtlas
         new((x + 1.5f) / Width, (y + 1.5f) / Height, (x + w - 1.5f) / Width, (y + h - 1.5f) / Height);
 
     private static Texture Paint()
+    {
+        try
+        {
+            return PaintWithSkia();
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            PaintFailure = $"The wall signs and posters could not be painted ({e.GetType().Name}: {e.Message}); they show as plain colours.";
+            return PaintPlain();
+        }
+    }
+
+    // Every cell in its ground colour: what a sign, poster or dial looks like without its print.
+    private static Texture PaintPlain()
+    {
+        var texture = new Texture("HospitalAtlas", Width, Height);
+        texture.Fill(new Color(0.98f, 0.97f, 0.95f));
+        foreach (var sign in Enum.GetValues<RoomSign>())
+        {
+            var i = (int)sign;
+            var colour = SignColor(sign);
+            for (var y = (i / 2) * SignH; y < ((i / 2) + 1) * SignH; y++)
+            {
+                for (var x = (i % 2) * SignW; x < ((i % 2) + 1) * SignW; x++)
+                {
+                    texture.SetPixel(x, y, colour);
+                }
+            }
+        }
+
+        return texture;
+    }
+
+    private static Texture PaintWithSkia()
     {
         var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
