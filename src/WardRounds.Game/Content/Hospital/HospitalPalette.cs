@@ -24,7 +24,8 @@ internal sealed class HospitalPalette
         Mattress = map.Solid("Mattress", new Color(0.96f, 0.97f, 0.98f));
         Pillow = map.Solid("Pillow", new Color(0.99f, 0.99f, 1f));
         Blanket = map.Textured("Blanket", HospitalTextures.Blanket, new Vector2(2f, 2f));
-        Curtain = map.Solid("Curtain", new Color(0.72f, 0.85f, 0.88f));
+        // Only the ward's curtains are woven: a textured seat would cost a draw in every waiting area.
+        Curtain = map.Textured("Curtain", HospitalTextures.Fabric, new Vector2(6f, 5f), new Color(0.72f, 0.85f, 0.88f));
         Leaf = map.Solid("Leaf", new Color(0.28f, 0.55f, 0.3f));
         LeafDark = map.Solid("LeafDark", new Color(0.2f, 0.44f, 0.24f));
         Pot = map.Solid("Pot", new Color(0.72f, 0.42f, 0.3f));
