@@ -174,7 +174,7 @@ public static class CharacterBuilder
         forearm = Node(arm, name == "ArmL" ? "ForearmL" : "ForearmR", new Vector3(0f, -0.3f, 0f));
         Part(forearm, "Forearm", Mesh.Capsule, new Vector3(0f, -0.12f, 0f), new Vector3(0.1f, 0.17f, 0.1f), m(look.Outfit == Outfit.LabCoat || look.Outfit == Outfit.Casual ? sleeve : look.Skin));
         Part(forearm, "Hand", Mesh.Sphere, new Vector3(0f, -0.3f, 0.01f), new Vector3(0.085f, 0.11f, 0.06f), m(look.Skin));
-        Part(forearm, "Thumb", Mesh.Cube, new Vector3(-0.032f * side, -0.275f, 0.035f), new Vector3(0.024f, 0.055f, 0.024f), m(look.Skin), new Vector3(-20f, 0f, 25f * side));
+        Part(forearm, "Thumb", Mesh.Cube, new Vector3(-0.026f * side, -0.29f, 0.026f), new Vector3(0.02f, 0.05f, 0.022f), m(look.Skin), new Vector3(-18f, 0f, -12f * side));
         return arm;
     }
 
