@@ -155,7 +155,7 @@ public sealed class CharacterRig : Component
             Model.LocalRotation = Quaternion.Concatenate(MathUtil.FromEulerDegrees(s1 * 4f, s3 * 3f, s2 * 7f), pose);
         }
 
-        SetJoint(Head, (s2 * 28f) + (MathF.Sin(phase * 2f) * 2f * walk) + (1.2f * breath), s1 * 20f, s3 * 15f);
+        SetJoint(Head, (s2 * 28f) + (MathF.Sin(phase * 2f) * 2f * walk) + (1.2f * breath * upright), s1 * 20f, s3 * 15f);
         // Arms swing against the legs; the forearm bends more as the arm swings forward.
         SetJoint(ArmLeft, -swing * 0.8f + (s1 * 55f) - (seizure * 35f * upright), 0f, -4f - (1.5f * breath) - (s2 * 25f));
         SetJoint(ArmRight, (swing * 0.8f) + (s2 * 55f) - (seizure * 35f * upright), 0f, 4f + (1.5f * breath) + (s3 * 25f));
