@@ -61,7 +61,10 @@ public sealed class ObjectiveRing : Component
         _ripple.Material.Color = Glow.WithAlpha(0.7f * fade * fade);
     }
 
-    /// <summary>True while the player's feet are inside this objective's zone.</summary>
+    /// <summary>
+    /// True while the player stands in this objective's zone: its body overlaps the zone, just as
+    /// when the interact button shows (a player without a body counts by where its feet are).
+    /// </summary>
     private bool PlayerInside()
     {
         var player = PlayerTag.Find(Runtime, ref _player);
@@ -70,10 +73,14 @@ public sealed class ObjectiveRing : Component
             return false;
         }
 
+        if (_zone is not null && player.GetComponent<Body>() is { } body && body.IsActiveAndEnabled)
+        {
+            return PhysicsWorld.For(Runtime).IsOverlapping(_zone, body);
+        }
+
         var local = player.Transform.Position - Transform.Position;
         var half = (_zone?.Size ?? new Vector3(2f)) * 0.5f;
-        var centre = _zone?.Center ?? Vector3.Zero;
-        var d = local - centre;
+        var d = local - (_zone?.Center ?? Vector3.Zero);
         return MathF.Abs(d.X) <= half.X && MathF.Abs(d.Z) <= half.Z && MathF.Abs(d.Y) <= half.Y;
     }
 

@@ -66,8 +66,13 @@ public class ObjectiveRingTests
         Assert.False(Drawn(run, "ObjectiveRingGlow"));
         Assert.False(Drawn(run, "ObjectiveRingRipple"));
 
-        // Out again, just past the zone's edge.
-        s.Player.Transform.Position = new Vector3(1.3f, 0f, 0f);
+        // At the zone's edge the body already overlaps it (the interact button shows): still hidden.
+        s.Player.Transform.Position = new Vector3(1.4f, 0f, 0f);
+        run.Frames(1);
+        Assert.False(s.Ring.IsShown);
+
+        // Out again, clear of the zone.
+        s.Player.Transform.Position = new Vector3(1.8f, 0f, 0f);
         run.Frames(1);
         Assert.True(s.Ring.IsShown);
 
