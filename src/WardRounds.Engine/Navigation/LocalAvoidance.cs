@@ -8,7 +8,8 @@ namespace WardRounds.Engine.Navigation;
 /// approach over the next couple of seconds, and for every one that would come too close turns
 /// aside, away from it (to its own right when it is dead ahead, so two walkers meeting head on
 /// both keep right and pass). Nearer and sooner threats weigh more. Finally a walker never ends a
-/// step overlapping another it was closing on. The path itself is kept: once clear, it is walked
+/// step overlapping another it was closing on, unless two walkers have blocked each other in a
+/// passage too narrow for both for longer than <see cref="SqueezeAfter"/>. The path itself is kept: once clear, it is walked
 /// again from where the agent now stands. Nothing here allocates.
 /// </summary>
 public static class LocalAvoidance
@@ -21,6 +22,12 @@ public static class LocalAvoidance
 
     /// <summary>Room kept between two discs beyond their radii when passing, metres.</summary>
     public const float Margin = 0.25f;
+
+    /// <summary>
+    /// Seconds a walker waits, held by another walker in a passage too narrow for both, before it
+    /// squeezes past (so two of them never stand nose to nose for ever).
+    /// </summary>
+    public const float SqueezeAfter = 1.5f;
 
     /// <summary>Others more than this far above or below are on another floor.</summary>
     public const float FloorGap = 1.2f;

@@ -75,6 +75,9 @@ public sealed class NavAgent : Component
     /// </summary>
     public bool Avoidance { get; set; }
 
+    /// <summary>Seconds the agent has been held where it stood by someone in its way.</summary>
+    internal float HeldFor { get; set; }
+
     /// <summary>When true the agent holds still (its path is kept).</summary>
     public bool IsStopped { get; set; }
 

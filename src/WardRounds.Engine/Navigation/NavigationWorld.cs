@@ -77,11 +77,23 @@ public sealed class NavigationWorld : IFrameSystem
                 continue;
             }
 
-            var to = Mesh.MoveAlongSurface(from, KeepClear(agent, from, walked + (_steers[i] * dt)));
-            if (KeepClear(agent, from, to) != to)
+            // Two walkers that have faced each other in a passage too narrow to pass for a while
+            // squeeze by; an obstacle (the player) is always waited for.
+            var squeeze = agent.HeldFor > LocalAvoidance.SqueezeAfter;
+            var to = Mesh.MoveAlongSurface(from, KeepClear(agent, from, walked + (_steers[i] * dt), squeeze));
+            if (KeepClear(agent, from, to, squeeze) != to)
             {
                 // Walls left no way past: wait where it stood.
                 to = from;
+            }
+
+            if (to == from && walked != from)
+            {
+                agent.HeldFor += dt;
+            }
+            else if (!squeeze || !NearAnotherWalker(agent, to))
+            {
+                agent.HeldFor = 0f;
             }
 
             if (Vector3.DistanceSquared(to, walked) > 1e-10f)
@@ -114,9 +126,28 @@ public sealed class NavigationWorld : IFrameSystem
         return LocalAvoidance.Finish(steer, agent.Speed);
     }
 
-    private Vector3 KeepClear(NavAgent agent, Vector3 from, Vector3 to)
+    private bool NearAnotherWalker(NavAgent agent, Vector3 at)
     {
         for (var j = 0; j < _agents.Count; j++)
+        {
+            var other = _agents[j];
+            if (!ReferenceEquals(other, agent) && other.Avoidance)
+            {
+                var p = other.Transform.Position;
+                var reach = agent.Radius + other.Radius + LocalAvoidance.Margin;
+                if (MathF.Abs(p.Y - at.Y) <= LocalAvoidance.FloorGap && new Vector2(p.X - at.X, p.Z - at.Z).LengthSquared() < reach * reach)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private Vector3 KeepClear(NavAgent agent, Vector3 from, Vector3 to, bool squeezeByAgents)
+    {
+        for (var j = 0; j < _agents.Count && !squeezeByAgents; j++)
         {
             var other = _agents[j];
             if (!ReferenceEquals(other, agent) && other.Avoidance)

@@ -123,4 +123,33 @@ public class LocalAvoidanceTests
         run.Frames(60 * 10);
         Assert.True(Gap(walker, new Vector3(5f, 0f, 0f)) < 0.2f, $"stopped at {walker.Transform.Position}");
     }
+
+    [Fact]
+    public void TwoWalkersInAPassageTooNarrowForBoth_WaitABit_ThenSqueezeByAndBothArrive()
+    {
+        NavAgent a = null!, b = null!;
+        using var run = TestRun.WithScene(_ =>
+        {
+            NavigationWorld.For(Runtime.Current).Mesh = Floor(8f, 0.3f);
+            a = Walker("A", new Vector3(-6f, 0f, 0f), true);
+            b = Walker("B", new Vector3(6f, 0f, 0f), true);
+        });
+        run.Frames(1);
+        Assert.True(a.SetDestination(new Vector3(6f, 0f, 0f)));
+        Assert.True(b.SetDestination(new Vector3(-6f, 0f, 0f)));
+        var held = 0;
+        for (var i = 0; i < 60 * 30; i++)
+        {
+            var before = a.Transform.Position;
+            run.Frames(1);
+            if (a.Transform.Position == before && a.HasPath)
+            {
+                held++;
+            }
+        }
+
+        Assert.True(held >= 60, $"A never waited ({held} frames)");
+        Assert.True(Gap(a, new Vector3(6f, 0f, 0f)) < 0.2f, $"A stopped at {a.Transform.Position}");
+        Assert.True(Gap(b, new Vector3(-6f, 0f, 0f)) < 0.2f, $"B stopped at {b.Transform.Position}");
+    }
 }
