@@ -108,9 +108,13 @@ public static class CharacterBuilder
     {
         Part(head, "Neck", Mesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.06f, 0.1f), m(look.Skin));
         Part(head, "Skull", Mesh.Sphere, new Vector3(0f, 0.17f, 0f), new Vector3(0.24f, 0.27f, 0.25f), m(look.Skin));
-        var eye = m(new Color(0.1f, 0.1f, 0.12f));
-        Part(head, "EyeL", Mesh.Sphere, new Vector3(-0.05f, 0.2f, 0.115f), new Vector3(0.035f), eye);
-        Part(head, "EyeR", Mesh.Sphere, new Vector3(0.05f, 0.2f, 0.115f), new Vector3(0.035f), eye);
+        // Eyes: a white with a dark pupil looking out, so a face reads from across a room.
+        var white = m(new Color(0.97f, 0.97f, 0.95f));
+        var pupil = m(new Color(0.1f, 0.1f, 0.12f));
+        Part(head, "EyeL", Mesh.Sphere, new Vector3(-0.05f, 0.2f, 0.113f), new Vector3(0.042f, 0.042f, 0.03f), white);
+        Part(head, "EyeR", Mesh.Sphere, new Vector3(0.05f, 0.2f, 0.113f), new Vector3(0.042f, 0.042f, 0.03f), white);
+        Part(head, "PupilL", Mesh.Cube, new Vector3(-0.048f, 0.199f, 0.127f), new Vector3(0.019f, 0.022f, 0.006f), pupil);
+        Part(head, "PupilR", Mesh.Cube, new Vector3(0.048f, 0.199f, 0.127f), new Vector3(0.019f, 0.022f, 0.006f), pupil);
         Part(head, "Nose", Mesh.Cube, new Vector3(0f, 0.16f, 0.125f), new Vector3(0.03f, 0.05f, 0.04f), m(Shade(look.Skin, 0.92f)));
         var brow = m(look.HairStyle == HairStyle.Bald ? Shade(look.Skin, 0.7f) : Shade(look.Hair, 0.9f));
         Part(head, "BrowL", Mesh.Cube, new Vector3(-0.052f, 0.232f, 0.115f), new Vector3(0.048f, 0.013f, 0.02f), brow, new Vector3(-12f, 0f, -8f));
