@@ -172,8 +172,17 @@ public static class HospitalAtlas
         return texture;
     }
 
-    private static SKTypeface Typeface(SKFontStyleWeight weight) =>
-        SKTypeface.FromFamilyName("DejaVu Sans", weight, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright) ?? SKTypeface.Default;
+    // The font shipped beside the game where there is one, else the system's DejaVu Sans, else its default face.
+    private static SKTypeface Typeface(SKFontStyleWeight weight)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", weight >= SKFontStyleWeight.Bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        if (File.Exists(shipped) && SKTypeface.FromFile(shipped) is { } fromFile)
+        {
+            return fromFile;
+        }
+
+        return SKTypeface.FromFamilyName("DejaVu Sans", weight, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright) ?? SKTypeface.Default;
+    }
 
     private static SKColor Sk(Color c) => new((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)(c.A * 255f));
 
