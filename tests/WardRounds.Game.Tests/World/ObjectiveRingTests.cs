@@ -17,10 +17,10 @@ public class ObjectiveRingTests
         public ObjectiveRing Ring => Stage.GetComponent<ObjectiveRing>()!;
     }
 
-    private static (GameRun Run, Scene Scene) Build()
+    private static (TestRun Run, Scene Scene) Build()
     {
         var s = new Scene();
-        var run = new GameRun(new SceneCatalogue().Add("Ring", _ =>
+        var run = new TestRun(new SceneCatalogue().Add("Ring", _ =>
         {
             WorldFixture.FlatFloor();
             s.Player = WorldFixture.Walker(PlayerTag.Value, new Vector3(0f, 0f, -6f));
@@ -37,7 +37,7 @@ public class ObjectiveRingTests
         return (run, s);
     }
 
-    private static bool Drawn(GameRun run, string piece)
+    private static bool Drawn(TestRun run, string piece)
     {
         foreach (var r in RenderWorld.For(run.Runtime).Renderers)
         {

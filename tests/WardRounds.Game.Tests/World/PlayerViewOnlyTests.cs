@@ -11,7 +11,7 @@ public class PlayerViewOnlyTests
     public void TheGuideFigureAndTheGuideButtonStayOutOfCutCameras_WithoutTouchingTheButtonsOwnState()
     {
         SceneObject guide = null!, holder = null!, button = null!, cutCam = null!;
-        using var run = new GameRun(new SceneCatalogue().Add("View", _ =>
+        using var run = new TestRun(new SceneCatalogue().Add("View", _ =>
         {
             WorldFixture.FlatFloor();
             var playerCam = new SceneObject("PlayerCam");

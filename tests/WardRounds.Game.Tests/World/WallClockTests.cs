@@ -28,7 +28,7 @@ public class WallClockTests
         {
             WallClock clock = null!;
             Transform h = null!, m = null!, s = null!;
-            using var run = new GameRun(new SceneCatalogue().Add("Clock", _ =>
+            using var run = new TestRun(new SceneCatalogue().Add("Clock", _ =>
             {
                 var obj = new SceneObject("Clock");
                 obj.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
@@ -52,7 +52,7 @@ public class WallClockTests
         var now = new DateTime(2026, 3, 1, 10, 0, 0);
         WallClock clock = null!;
         Transform s = null!;
-        using var run = new GameRun(new SceneCatalogue().Add("Clock", _ =>
+        using var run = new TestRun(new SceneCatalogue().Add("Clock", _ =>
         {
             var obj = new SceneObject("Clock");
             s = new SceneObject("S", obj).Transform;

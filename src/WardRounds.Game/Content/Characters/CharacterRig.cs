@@ -18,10 +18,9 @@ public sealed class CharacterRig : Component
     public const string Thermometer = "Thermometer";
 
     private static readonly Quaternion LyingOnBack = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
-    private static int _rigs;
-
-    // Each figure breathes at its own point of the cycle, so a crowd does not heave as one.
-    private readonly float _breathPhase = (Interlocked.Increment(ref _rigs) * 2.39996f) % MathF.Tau;
+    // Each figure breathes at its own point of the cycle (taken from where it first stands), so a
+    // crowd does not heave as one.
+    private float _breathPhase = float.NaN;
     private Vector3 _chestSize;
 
     private Animator? _animator;
@@ -101,6 +100,13 @@ public sealed class CharacterRig : Component
         if (WalkFromMotion)
         {
             DriveWalk();
+        }
+
+        if (float.IsNaN(_breathPhase))
+        {
+            var p = Transform.Position;
+            var h = MathF.Sin((p.X * 12.9898f) + (p.Z * 78.233f) + (p.Y * 37.719f)) * 43758.547f;
+            _breathPhase = (h - MathF.Floor(h)) * MathF.Tau;
         }
 
         var sleep = _animator.Weight(Sleep);

@@ -25,16 +25,16 @@ public static class HospitalAtlas
     private const int ClockSize = 256;
 
     private static readonly Dictionary<Vector4, Mesh> Quads = new();
-    private static readonly Lazy<Texture> Painted = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<(Texture Texture, string? Failure)> Painted = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The painted atlas.</summary>
-    public static Texture Texture => Painted.Value;
+    public static Texture Texture => Painted.Value.Texture;
 
     /// <summary>
     /// Why the atlas could not be painted (the native painter would not load), or null. The signs,
     /// posters and dial are then plain cells of their colours, and the scene says so in the log.
     /// </summary>
-    public static string? PaintFailure { get; private set; }
+    public static string? PaintFailure => Painted.Value.Failure;
 
     /// <summary>Width over height of a sign's face.</summary>
     public const float SignAspect = SignW / (float)SignH;
@@ -107,16 +107,15 @@ public static class HospitalAtlas
     private static Vector4 Uv(int x, int y, int w, int h) =>
         new((x + 1.5f) / Width, (y + 1.5f) / Height, (x + w - 1.5f) / Width, (y + h - 1.5f) / Height);
 
-    private static Texture Paint()
+    private static (Texture, string?) Paint()
     {
         try
         {
-            return PaintWithSkia();
+            return (PaintWithSkia(), null);
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
         {
-            PaintFailure = $"The wall signs and posters could not be painted ({e.GetType().Name}: {e.Message}); they show as plain colours.";
-            return PaintPlain();
+            return (PaintPlain(), $"The wall signs and posters could not be painted ({e.GetType().Name}: {e.Message}); they show as plain colours.");
         }
     }
 
