@@ -213,9 +213,18 @@ internal static class LevelScript
         script.Invoke("Delay2", 0.5f);
     }
 
-    /// <summary>Switches the controls off and on again in one go, so a touch held through the cut scene lets go.</summary>
+    /// <summary>
+    /// Switches the controls off and on again in one go, so a touch held through the cut scene lets go.
+    /// Controls that are off stay off: a player who opened the mini-game within that half second must
+    /// not get the movement stick back on top of the tools.
+    /// </summary>
     public static void RefreshControls()
     {
+        if (Ui?.MobileControlsPanel?.GetComponent<Canvas>() is not { Enabled: true })
+        {
+            return;
+        }
+
         ControlsCanvas(false);
         ControlsCanvas(true);
     }

@@ -97,6 +97,24 @@ public class DragLevelTests
         Assert.True(rig.Entry.EndCutCam!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void TheLateControlsRefreshAfterATreatmentCut_LeavesAnOpenMiniGameWithoutTheStick(int level)
+    {
+        using var rig = MiniGameRig.Start(level);
+        rig.OpenMiniGame();
+        var controls = rig.Ui.MobileControlsPanel!.GetComponent<WardRounds.Engine.UI.Canvas>()!;
+        Assert.False(controls.Enabled);
+
+        // The refresh half a second after the cut comes while the operating view is already up.
+        var script = rig.Obj($"Level{level}Handler").Components.Single(c => c.GetType().Name == $"Level{level}Handler");
+        Assert.True(script.CallByName("Delay2"));
+        rig.Frames(2);
+        Assert.False(controls.Enabled);
+        Assert.True(rig.Entry.OperatingPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void Level6_EachStepRetexturesTheSharedWoundMaterial_AndTheLastChangesItBeforeDelayIsScheduled()
     {
