@@ -33,6 +33,7 @@ public static class GameLauncher
             DeterministicLoads = options.Headless,
             DataFolder = folders.DataFolder,
             MaxFrames = options.Frames,
+            FrameLogPath = options.FrameLogPath,
         };
         DesktopBackend? window = null;
         IBackend backend;

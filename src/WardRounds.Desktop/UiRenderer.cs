@@ -32,7 +32,15 @@ internal sealed class UiRenderer
 
     public ITextMeasurer Measurer => _measurer;
 
+    /// <summary>The canvases and then the ads above them.</summary>
     public void Render(Runtime runtime, int screenHeight)
+    {
+        RenderCanvases(runtime, screenHeight);
+        RenderAds(runtime, screenHeight);
+    }
+
+    /// <summary>The UI's draw list: every canvas, in order.</summary>
+    public void RenderCanvases(Runtime runtime, int screenHeight)
     {
         UISystem.For(runtime).BuildDrawList(_list);
         var items = _list.Items;
@@ -49,6 +57,11 @@ internal sealed class UiRenderer
             }
         }
 
+    }
+
+    /// <summary>Banners and the full-screen ad, above everything of the game.</summary>
+    public void RenderAds(Runtime runtime, int screenHeight)
+    {
         _adVisuals.Clear();
         AdOverlay.For(runtime).CollectVisuals(_adVisuals);
         foreach (var v in _adVisuals)

@@ -16,10 +16,11 @@ public class WindowSmokeTests
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
         var trace = Path.Combine(dir, "trace.jsonl");
+        var frames = Path.Combine(dir, "frames.csv");
         var script = Path.Combine(dir, "click.script");
         File.WriteAllText(script, "wait-scene MainMenu\nwait 0.5\nclick SettingsButton\nwait 0.5\nscreenshot " + shot + "\nquit\n");
 
-        var run = DesktopProcess.Run(["--script", script, "--trace", trace, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(90));
+        var run = DesktopProcess.Run(["--script", script, "--trace", trace, "--frame-log", frames, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(90));
         Skip.If(run.NoDisplay, "No display and no xvfb-run on this machine: install xvfb to run the window test.");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
 
@@ -38,6 +39,14 @@ public class WindowSmokeTests
 
         Assert.True(colours.Count > 40, $"only {colours.Count} distinct colours: the frame looks blank");
         Assert.Contains(File.ReadLines(trace), l => l.Contains("\"kind\":\"click\",\"object\":\"SettingsButton\"", StringComparison.Ordinal));
+
+        // The window's frame log times drawing and presenting; the menu is UI only.
+        var rows = File.ReadAllLines(frames);
+        Assert.Equal("frame,scene,frame_ms,update_ms,render3d_ms,ui_ms,present_ms,draws,triangles", rows[0]);
+        var menu = rows.Skip(1).Select(r => r.Split(',')).Where(f => f[1] == "MainMenu").ToArray();
+        Assert.NotEmpty(menu);
+        Assert.Contains(menu, f => double.Parse(f[5], System.Globalization.CultureInfo.InvariantCulture) > 0 && double.Parse(f[6], System.Globalization.CultureInfo.InvariantCulture) > 0);
+        Assert.Equal(Enumerable.Range(1, rows.Length - 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Skip(1).Select(r => r.Split(',')[0]));
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -21,6 +21,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the stored settings (null: a fresh temporary folder, created on first use).</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>Write one CSV row of timings per frame to this file (null: no frame log).</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>Longest real step a frame may take.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
 }
