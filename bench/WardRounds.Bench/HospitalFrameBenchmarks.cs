@@ -28,7 +28,7 @@ public class HospitalFrameBenchmarks
     {
         var data = Path.Combine(Path.GetTempPath(), "wr-bench-hospital");
         _backend = new DesktopBackend(EngineLog.Silent(), data, null, false, false, 1280, 720);
-        Rl.SetTargetFPS(0);
+        _backend.Window.FrameCap = 0;
         var catalogue = new SceneCatalogue().Add("Walk", WalkPreviewScene.Build, HospitalScene.Prepare);
         _runtime = new Runtime(catalogue, _backend, new RuntimeOptions(), EngineLog.Silent());
         _backend.Attach(_runtime);

@@ -67,7 +67,14 @@ internal sealed class UiRenderer
         foreach (var v in _adVisuals)
         {
             var top = screenHeight - v.Rect.Y - v.Rect.Height;
-            if (v.Fill.A > 0f)
+            if (v.Fill.A >= 1f && CoversScreen(v.Rect, screenHeight))
+            {
+                // An opaque layer over the whole window is a clear: a plain fill of the buffer is far
+                // cheaper for a software rasteriser than a blended quad of the same size.
+                Rlgl.DrawRenderBatchActive();
+                Rl.ClearBackground(ToRl(v.Fill));
+            }
+            else if (v.Fill.A > 0f)
             {
                 Rl.DrawRectangleRec(new Rectangle(v.Rect.X, top, v.Rect.Width, v.Rect.Height), ToRl(v.Fill));
             }
@@ -80,6 +87,9 @@ internal sealed class UiRenderer
             }
         }
     }
+
+    private static bool CoversScreen(in AdRect r, int screenHeight) =>
+        r.X <= 0f && r.Y <= 0f && r.X + r.Width >= Rl.GetScreenWidth() && r.Y + r.Height >= screenHeight;
 
     private void DrawRect(in UIDrawItem item, int screenHeight)
     {
