@@ -70,6 +70,13 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
     /// <summary>The window: its frame cap and vsync switch.</summary>
     public WindowController Window => _window;
 
+    /// <summary>Triangles of the 3D pass between two flushes of the GL queue (0: no mid-frame flush).</summary>
+    public int FlushTriangles
+    {
+        get => _scene.FlushTriangles;
+        set => _scene.FlushTriangles = value;
+    }
+
     /// <summary>The F3 frame-time overlay.</summary>
     public bool OverlayVisible
     {
