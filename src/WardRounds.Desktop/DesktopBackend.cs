@@ -21,6 +21,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
     private readonly WindowController _window;
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures = new();
+    private readonly TextureCache _uiTextures = new(mipmaps: false);
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly FrameOverlay _overlay;
@@ -53,7 +54,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
         // (see WindowController.FrameCap), not by raylib inside the swap, so the swap is timed alone.
         _fonts = new FontLibrary(log: log.Info);
         _scene = new SceneRenderer(_textures);
-        _ui = new UiRenderer(_fonts, _textures);
+        _ui = new UiRenderer(_fonts, _uiTextures);
         _overlay = new FrameOverlay(_fonts);
         _lastTicks = Stopwatch.GetTimestamp();
     }
@@ -200,6 +201,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
         _audio?.Dispose();
         _scene.Dispose();
         _textures.Dispose();
+        _uiTextures.Dispose();
         _fonts.Dispose();
         _window.Dispose();
     }
