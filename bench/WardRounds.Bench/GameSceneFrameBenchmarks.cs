@@ -3,8 +3,8 @@ using WardRounds.Desktop;
 using WardRounds.Engine;
 using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Diagnostics;
-using WardRounds.Game.Content;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 using Rl = Raylib_cs.Raylib;
 
 namespace WardRounds.Bench;
@@ -32,19 +32,8 @@ public class GameSceneFrameBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "wr-bench-scenes-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        GameStatics.ResetForNewRun();
-        WardRounds.Game.World.WorldScriptVerbs.Register();
         _backend = new DesktopBackend(EngineLog.Silent(), _folder, null, false, false, 1280, 720);
         _backend.Window.FrameCap = 0;
-        _runtime = new Runtime(GameScenes.CreateCatalogue(), _backend, new RuntimeOptions { DataFolder = _folder, Seed = 1 }, EngineLog.Silent());
-        _backend.Attach(_runtime);
-        _runtime.SetService(new AdNetworkSettings(1.0, 0.1, 1));
-        _runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = "http://127.0.0.1:9/none" });
-        if (View == "Level4Camera")
-        {
-            WardRounds.Game.Menus.GameLaunchSettings.For(_runtime).StartLevel = 4;
-        }
-
         var script = Path.Combine(_folder, "bench.script");
         File.WriteAllText(script, View switch
         {
@@ -52,7 +41,18 @@ public class GameSceneFrameBenchmarks
             "LevelSelectionAd" => "wait-scene MainMenu\nwait 1\nclick PlayButton\nwait 0.6\n",
             _ => "wait 0\n",
         });
-        WardRounds.Engine.Scripting.ScriptPlayer.Attach(_runtime, script);
+        var options = GameSession.NewRuntimeOptions();
+        options.DataFolder = _folder;
+        options.Seed = 1;
+        var game = new GameOptions
+        {
+            AdConfigUrl = "http://127.0.0.1:9/none",
+            AdsLatency = 0.1,
+            Seed = 1,
+            ScriptPath = script,
+            StartLevel = View == "Level4Camera" ? 4 : null,
+        };
+        _runtime = new GameSession(_backend, game, options, EngineLog.Silent()).Runtime;
 
         Func<bool> ready = View switch
         {

@@ -18,7 +18,6 @@ public sealed class WindowController : IDisposable
     private WindowSettings _windowed;
     private bool _focused;
     private bool _disposed;
-    private bool _vsync;
     private long _nextFrameAt;
 
     /// <param name="settingsPath">Where <c>window.json</c> lives; null keeps nothing between runs.</param>
@@ -35,7 +34,6 @@ public sealed class WindowController : IDisposable
         // The sample count is a soft hint to GLFW: a display without 4x MSAA still opens, without it.
         var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0);
         Rl.SetConfigFlags(flags);
-        _vsync = vsync;
         Rl.InitWindow(settings.Width, settings.Height, Title);
         if (!Rl.IsWindowReady())
         {
@@ -53,6 +51,9 @@ public sealed class WindowController : IDisposable
             ToggleFullscreen();
         }
     }
+
+    /// <summary>Raised after fullscreen is entered (true) or left (false), by the shortcuts or a caller.</summary>
+    public event Action<bool>? FullscreenChanged;
 
     /// <summary>Raised from <see cref="Update"/> when the window gains (true) or loses (false) focus.</summary>
     public event Action<bool>? FocusChanged;
@@ -72,33 +73,10 @@ public sealed class WindowController : IDisposable
 
     /// <summary>
     /// Frames per second the loop is held to by <see cref="WaitForFrameCap"/>, 0 for no cap. The wait
-    /// comes after presenting, so the swap is timed on its own. Vsync is a hint some displays ignore
-    /// (Xvfb does), so the cap stays on with it.
+    /// comes after presenting, so the swap is timed on its own. Vsync (<see cref="SetVSync"/>) is a
+    /// hint some displays ignore (Xvfb does), so the cap stays on with it.
     /// </summary>
     public int FrameCap { get; set; } = 60;
-
-    /// <summary>Whether presenting waits for the display's refresh (the swap interval).</summary>
-    public bool VSync
-    {
-        get => _vsync;
-        set
-        {
-            if (value == _vsync)
-            {
-                return;
-            }
-
-            _vsync = value;
-            if (value)
-            {
-                Rl.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                Rl.ClearWindowState(ConfigFlags.VSyncHint);
-            }
-        }
-    }
 
     /// <summary>
     /// Waits until the next frame is due under <see cref="FrameCap"/>. Frames are due at a steady
@@ -210,6 +188,20 @@ public sealed class WindowController : IDisposable
             }
         }
         Save();
+        FullscreenChanged?.Invoke(IsFullscreen);
+    }
+
+    /// <summary>Turns waiting for the display's refresh on or off (a display may ignore it; Xvfb does).</summary>
+    public void SetVSync(bool on)
+    {
+        if (on)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>Writes <c>window.json</c> now (also done on dispose and after each mode change).</summary>

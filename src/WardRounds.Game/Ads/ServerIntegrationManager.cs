@@ -56,9 +56,10 @@ public sealed partial class ServerIntegrationManager : Component
 
         var url = ChooseUrl(log);
         ServerDataAds document;
+        bool downloaded;
         try
         {
-            document = _download_serialized_json_data<ServerDataAds>(Runtime.Http, url, log);
+            document = _download_serialized_json_data<ServerDataAds>(Runtime.Http, url, log, out downloaded);
         }
         catch (JsonException ex)
         {
@@ -67,7 +68,17 @@ public sealed partial class ServerIntegrationManager : Component
         }
 
         Apply(document, MData);
-        log.Info($"Remote ad configuration applied; {(MData.isTesting ? "test" : "live")} ad units.");
+
+        // One line for the outcome, whichever way it went.
+        var units = MData.isTesting ? "test" : "live";
+        if (downloaded)
+        {
+            log.Info($"Remote ad configuration applied; {units} ad units.");
+        }
+        else
+        {
+            log.Warning($"Remote ad configuration could not be downloaded from '{Quote(url)}' or was empty; every ad setting takes its default ({units} ad units).");
+        }
     }
 
     private string ChooseUrl(EngineLog log)
@@ -87,7 +98,7 @@ public sealed partial class ServerIntegrationManager : Component
     /// keeps the text from arriving gives a new, empty record; text that is not one JSON object throws
     /// <see cref="JsonException"/> for the caller to report.
     /// </summary>
-    private static T _download_serialized_json_data<T>(HttpText http, string url, EngineLog log)
+    private static T _download_serialized_json_data<T>(HttpText http, string url, EngineLog log, out bool downloaded)
         where T : class, new()
     {
         var text = string.Empty;
@@ -100,13 +111,8 @@ public sealed partial class ServerIntegrationManager : Component
             log.Warning($"Remote ad configuration address '{Quote(url)}' is not an absolute http or https address.");
         }
 
-        if (text.Length == 0)
-        {
-            log.Warning($"Remote ad configuration could not be downloaded from '{Quote(url)}' or was empty; every ad setting takes its default.");
-            return new T();
-        }
-
-        return ReadRecord<T>(text, log);
+        downloaded = text.Length > 0;
+        return downloaded ? ReadRecord<T>(text, log) : new T();
     }
 
     private static T ReadRecord<T>(string json, EngineLog log)
@@ -124,6 +130,32 @@ public sealed partial class ServerIntegrationManager : Component
         var members = StringMembers<T>.ByName;
         var unknown = new KeyReport();
         var notStrings = new KeyReport();
+        try
+        {
+            ReadMembers(root, record, members, unknown, notStrings);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A lone surrogate escape ("\ud800") or bytes that are not UTF-8: the document cannot be read as text.
+            throw new JsonException("a key or value is not valid Unicode text: " + ex.Message, ex);
+        }
+
+        if (notStrings.Count > 0)
+        {
+            log.Warning($"Remote ad configuration: {notStrings.Count} value(s) are not strings and count as absent: {notStrings}.");
+        }
+
+        if (unknown.Count > 0)
+        {
+            log.Warning($"Remote ad configuration: {unknown.Count} unknown key(s) ignored: {unknown}.");
+        }
+
+        return record;
+    }
+
+    private static void ReadMembers<T>(JsonElement root, T record, Dictionary<string, PropertyInfo> members, KeyReport unknown, KeyReport notStrings)
+        where T : class
+    {
         foreach (var member in root.EnumerateObject())
         {
             if (!members.TryGetValue(member.Name, out var property))
@@ -148,18 +180,6 @@ public sealed partial class ServerIntegrationManager : Component
                     break;
             }
         }
-
-        if (notStrings.Count > 0)
-        {
-            log.Warning($"Remote ad configuration: {notStrings.Count} value(s) are not strings and count as absent: {notStrings}.");
-        }
-
-        if (unknown.Count > 0)
-        {
-            log.Warning($"Remote ad configuration: {unknown.Count} unknown key(s) ignored: {unknown}.");
-        }
-
-        return record;
     }
 
     // Written in the order of the key table; the test flag always comes first.
