@@ -15,7 +15,7 @@ namespace WardRounds.Desktop;
 /// The window: real clock, device input, 3D and UI drawing, sound output and screenshots. It only turns
 /// engine data into pixels and sound and device events into engine input.
 /// </summary>
-internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl, IDisposable
+internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl, IScenePreloader, IDisposable
 {
     private readonly EngineLog _log;
     private readonly WindowController _window;
@@ -29,7 +29,12 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     private readonly string? _finalScreenshot;
     private readonly bool _pauseOnFocusLoss;
     private readonly List<string> _pendingCaptures = new();
+    /// <summary>Time a loading frame may spend uploading a coming scene's textures (at least one goes each frame).</summary>
+    private const double PreloadBudgetMs = 4.0;
+
     private AudioOutput? _audio;
+    private ScenePreview? _preloading;
+    private int _preloaded;
     private long _lastTicks;
     private bool _focusPaused;
 
@@ -206,6 +211,38 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         runtime.FrameStats.PresentMs = FrameStats.Milliseconds(start, Stopwatch.GetTimestamp());
         _audio?.Update();
         _window.WaitForFrameCap();
+    }
+
+    /// <summary>
+    /// Uploads the coming scene's textures a few at a time while its load is held back, so its first
+    /// frame draws with textures (and their mipmaps) already on the GPU.
+    /// </summary>
+    public float Preload(ScenePreview preview)
+    {
+        if (!ReferenceEquals(preview, _preloading))
+        {
+            _preloading = preview;
+            _preloaded = 0;
+        }
+
+        var textures = preview.Textures;
+        var start = Stopwatch.GetTimestamp();
+        while (_preloaded < textures.Count)
+        {
+            _textures.Get(textures[_preloaded++]);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PreloadBudgetMs)
+            {
+                break;
+            }
+        }
+
+        if (_preloaded < textures.Count)
+        {
+            return (float)_preloaded / textures.Count;
+        }
+
+        _preloading = null;
+        return 1f;
     }
 
     public void CaptureScreenshot(string path) => _pendingCaptures.Add(path);
