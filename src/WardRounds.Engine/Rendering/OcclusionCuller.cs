@@ -4,10 +4,10 @@ namespace WardRounds.Engine.Rendering;
 
 /// <summary>
 /// A coarse depth picture of a scene's big occluders, drawn on the CPU each frame, to skip boxes that
-/// lie wholly behind them. Each pixel keeps a bound on the occluder depth no nearer than the real
-/// one anywhere in that pixel, and a box is tested over its outline grown by one pixel, so a box is
-/// only ever hidden where the occluders cover it. Openings narrower than about one pixel of the
-/// coarse picture may still hide what shows through them; everything else errs towards drawing.
+/// lie wholly behind them. Each pixel keeps which of its 8 by 8 samples the occluders cover and a
+/// bound on their depth no nearer than the real one anywhere in it; only a wholly covered pixel can
+/// hide anything, so a box is hidden only where the occluders cover it. A slit narrower than one
+/// sample (about 0.6 of a screen pixel at 256 by 144 for 1280 by 720) may still be missed.
 /// The view-projection uses System.Numerics row vectors and a perspective whose clip w is the
 /// distance along the view axis (either clip depth range will do).
 /// Nothing is allocated per frame.
@@ -20,7 +20,14 @@ public sealed class OcclusionCuller
     // The four corners of each side of a box (corner bit 0 = x, 1 = y, 2 = z), in order round the side.
     private static readonly int[] SideCorners = [0, 2, 6, 4, 1, 3, 7, 5, 0, 1, 5, 4, 2, 3, 7, 6, 0, 1, 3, 2, 4, 5, 7, 6];
 
+    /// <summary>Each pixel is covered in 8 by 8 samples, one bit each, so pieces that meet inside a pixel add up.</summary>
+    private const int Subsamples = 8;
+
+    private const ulong Full = ulong.MaxValue;
+
     private readonly float[] _depth;
+    private readonly ulong[] _coverage;
+    private readonly ulong[] _rowMasks;
     private Matrix4x4 _viewProjection;
     private float _near;
     private ulong[] _zoneMasks = [];
@@ -35,6 +42,8 @@ public sealed class OcclusionCuller
         Width = width;
         Height = height;
         _depth = new float[width * height];
+        _coverage = new ulong[width * height];
+        _rowMasks = new ulong[width];
     }
 
     public int Width { get; }
@@ -61,6 +70,7 @@ public sealed class OcclusionCuller
         if (Active)
         {
             Array.Clear(_depth);
+            Array.Clear(_coverage);
         }
 
         Active = false;
@@ -126,11 +136,11 @@ public sealed class OcclusionCuller
             nearest = MathF.Max(nearest, inverse);
         }
 
-        // Every pixel the outline touches, and one more round it.
-        var x0 = (int)MathF.Floor(minX) - 1;
-        var x1 = (int)MathF.Ceiling(maxX);
-        var y0 = (int)MathF.Floor(minY) - 1;
-        var y1 = (int)MathF.Ceiling(maxY);
+        // Every pixel the outline touches.
+        var x0 = (int)MathF.Floor(minX);
+        var x1 = (int)MathF.Ceiling(maxX) - 1;
+        var y0 = (int)MathF.Floor(minY);
+        var y1 = (int)MathF.Ceiling(maxY) - 1;
         // What lies off the picture is off the screen too, so only the part on it is looked at.
         x0 = Math.Max(x0, 0);
         y0 = Math.Max(y0, 0);
@@ -144,9 +154,10 @@ public sealed class OcclusionCuller
         for (var y = y0; y <= y1; y++)
         {
             var row = _depth.AsSpan((y * Width) + x0, x1 - x0 + 1);
+            var coverage = _coverage.AsSpan((y * Width) + x0, x1 - x0 + 1);
             for (var x = 0; x < row.Length; x++)
             {
-                if (row[x] <= limit)
+                if (coverage[x] != Full || row[x] <= limit)
                 {
                     return false;
                 }
@@ -155,6 +166,9 @@ public sealed class OcclusionCuller
 
         return true;
     }
+
+    /// <summary>The bound kept for one pixel (inverse depth) and how much of it is covered.</summary>
+    internal (float Depth, ulong Coverage) At(int x, int y) => (_depth[(y * Width) + x], _coverage[(y * Width) + x]);
 
     private void RefreshZoneMasks(Occluders occluders, VisibilityZones zones)
     {
@@ -227,7 +241,7 @@ public sealed class OcclusionCuller
         return drawn;
     }
 
-    /// <summary>Fills the pixels whose centres a flat convex quad covers, keeping the nearest bound.</summary>
+    /// <summary>Fills the samples a flat convex quad covers and merges its depth bound into their pixels.</summary>
     private bool DrawSide(Vector4 a, Vector4 b, Vector4 c, Vector4 d)
     {
         Span<Vector4> quad = [a, b, c, d];
@@ -262,10 +276,10 @@ public sealed class OcclusionCuller
             minInverse = MathF.Min(minInverse, inverse);
         }
 
-        var row0 = Math.Max(0, (int)MathF.Ceiling(minY - 0.5f));
-        var row1 = Math.Min(Height - 1, (int)MathF.Floor(maxY - 0.5f));
-        var col0 = Math.Max(0, (int)MathF.Ceiling(minX - 0.5f));
-        var col1 = Math.Min(Width - 1, (int)MathF.Floor(maxX - 0.5f));
+        var row0 = Math.Max(0, (int)MathF.Floor(minY));
+        var row1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
+        var col0 = Math.Max(0, (int)MathF.Floor(minX));
+        var col1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) - 1);
         if (row0 > row1 || col0 > col1)
         {
             return false;
@@ -334,42 +348,85 @@ public sealed class OcclusionCuller
         }
 
         var any = false;
+        var masks = _rowMasks.AsSpan(col0, col1 - col0 + 1);
         for (var y = row0; y <= row1; y++)
         {
-            var py = y + 0.5f;
-            var lo = col0 + 0.5f;
-            var hi = col1 + 0.5f;
-            for (var i = 0; i < n && lo <= hi; i++)
+            masks.Clear();
+            var covered = false;
+            for (var sub = 0; sub < Subsamples; sub++)
             {
-                var e = edges[i] * flip;
-                var k = (e.Y * py) + e.Z;
-                if (e.X > 1e-7f)
+                // The covered run of this row of subsamples, in subsample columns.
+                var py = y + ((sub + 0.5f) / Subsamples);
+                var lo = (float)col0;
+                var hi = col1 + 1f;
+                for (var i = 0; i < n && lo <= hi; i++)
                 {
-                    lo = MathF.Max(lo, -k / e.X);
+                    var e = edges[i] * flip;
+                    var k = (e.Y * py) + e.Z;
+                    if (e.X > 1e-7f)
+                    {
+                        lo = MathF.Max(lo, -k / e.X);
+                    }
+                    else if (e.X < -1e-7f)
+                    {
+                        hi = MathF.Min(hi, -k / e.X);
+                    }
+                    else if (k < 0f)
+                    {
+                        hi = float.MinValue;
+                    }
                 }
-                else if (e.X < -1e-7f)
+
+                var s0 = Math.Max(col0 * Subsamples, (int)MathF.Ceiling((lo * Subsamples) - 0.5f));
+                var s1 = Math.Min(((col1 + 1) * Subsamples) - 1, (int)MathF.Floor((hi * Subsamples) - 0.5f));
+                for (var column = s0; column <= s1;)
                 {
-                    hi = MathF.Min(hi, -k / e.X);
-                }
-                else if (k < 0f)
-                {
-                    hi = float.MinValue;
+                    var x = column / Subsamples;
+                    var last = Math.Min(s1, (x * Subsamples) + Subsamples - 1);
+                    var first = column - (x * Subsamples);
+                    var bits = ((1UL << (last - column + 1)) - 1UL) << first;
+                    masks[x - col0] |= bits << (sub * Subsamples);
+                    covered = true;
+                    column = last + 1;
                 }
             }
 
-            var x0 = Math.Max(col0, (int)MathF.Ceiling(lo - 0.5f));
-            var x1 = Math.Min(col1, (int)MathF.Floor(hi - 0.5f));
-            var rowStart = y * Width;
-            for (var x = x0; x <= x1; x++)
+            if (!covered)
             {
-                var bound = MathF.Max((gx * (x + 0.5f)) + (gy * py) + g0 - slack, minInverse);
-                ref var cell = ref _depth[rowStart + x];
-                if (bound > cell)
+                continue;
+            }
+
+            var rowStart = y * Width;
+            var pyCentre = y + 0.5f;
+            for (var x = col0; x <= col1; x++)
+            {
+                var mask = masks[x - col0];
+                if (mask == 0)
                 {
-                    cell = bound;
+                    continue;
                 }
 
                 any = true;
+                var bound = MathF.Max((gx * (x + 0.5f)) + (gy * pyCentre) + g0 - slack, minInverse);
+                ref var cellMask = ref _coverage[rowStart + x];
+                ref var cell = ref _depth[rowStart + x];
+                if (mask == Full)
+                {
+                    // Covers the whole pixel: everything seen there is at least this near.
+                    cell = cellMask == Full ? MathF.Max(cell, bound) : bound;
+                    cellMask = Full;
+                }
+                else if (cellMask == 0)
+                {
+                    cellMask = mask;
+                    cell = bound;
+                }
+                else if (cellMask != Full)
+                {
+                    // Two parts of a pixel: together they are only as near as the farther.
+                    cellMask |= mask;
+                    cell = MathF.Min(cell, bound);
+                }
             }
         }
 
