@@ -7,7 +7,7 @@ namespace WardRounds.Engine.Rendering;
 /// lie wholly behind them. Each pixel keeps which of its 8 by 8 samples the occluders cover and a
 /// bound on their depth no nearer than the real one anywhere in it; only a wholly covered pixel can
 /// hide anything, so a box is hidden only where the occluders cover it. A slit narrower than one
-/// sample (about 0.6 of a screen pixel at 256 by 144 for 1280 by 720) may still be missed.
+/// sample (one screen pixel at 160 by 90 for 1280 by 720) may still be missed.
 /// The view-projection uses System.Numerics row vectors and a perspective whose clip w is the
 /// distance along the view axis (either clip depth range will do).
 /// Nothing is allocated per frame.
@@ -27,7 +27,6 @@ public sealed class OcclusionCuller
 
     private readonly float[] _depth;
     private readonly ulong[] _coverage;
-    private readonly ulong[] _rowMasks;
     private Matrix4x4 _viewProjection;
     private float _near;
     private ulong[] _zoneMasks = [];
@@ -35,7 +34,7 @@ public sealed class OcclusionCuller
     private VisibilityZones? _maskZones;
     private int _maskVersion = -1;
 
-    public OcclusionCuller(int width = 256, int height = 144)
+    public OcclusionCuller(int width = 160, int height = 90)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
@@ -43,7 +42,6 @@ public sealed class OcclusionCuller
         Height = height;
         _depth = new float[width * height];
         _coverage = new ulong[width * height];
-        _rowMasks = new ulong[width];
     }
 
     public int Width { get; }
@@ -276,6 +274,12 @@ public sealed class OcclusionCuller
             minInverse = MathF.Min(minInverse, inverse);
         }
 
+        if (maxX - minX < 1f || maxY - minY < 1f)
+        {
+            // Too thin on screen to cover a whole pixel by itself: not worth drawing.
+            return false;
+        }
+
         var row0 = Math.Max(0, (int)MathF.Floor(minY));
         var row1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) - 1);
         var col0 = Math.Max(0, (int)MathF.Floor(minX));
@@ -347,21 +351,31 @@ public sealed class OcclusionCuller
             return false;
         }
 
+        // Flip the edges once, so inside is a*x + b*y + c >= 0 for each.
+        for (var i = 0; i < n; i++)
+        {
+            edges[i] *= flip;
+        }
+
         var any = false;
-        var masks = _rowMasks.AsSpan(col0, col1 - col0 + 1);
+        Span<int> first = stackalloc int[Subsamples];
+        Span<int> last = stackalloc int[Subsamples];
         for (var y = row0; y <= row1; y++)
         {
-            masks.Clear();
-            var covered = false;
+            // The covered run of each row of samples, in sample columns; then the pixels wholly
+            // inside every run, which need no per-sample work.
+            var outerLo = int.MaxValue;
+            var outerHi = int.MinValue;
+            var innerLo = int.MinValue;
+            var innerHi = int.MaxValue;
             for (var sub = 0; sub < Subsamples; sub++)
             {
-                // The covered run of this row of subsamples, in subsample columns.
                 var py = y + ((sub + 0.5f) / Subsamples);
                 var lo = (float)col0;
                 var hi = col1 + 1f;
                 for (var i = 0; i < n && lo <= hi; i++)
                 {
-                    var e = edges[i] * flip;
+                    var e = edges[i];
                     var k = (e.Y * py) + e.Z;
                     if (e.X > 1e-7f)
                     {
@@ -377,37 +391,58 @@ public sealed class OcclusionCuller
                     }
                 }
 
-                var s0 = Math.Max(col0 * Subsamples, (int)MathF.Ceiling((lo * Subsamples) - 0.5f));
-                var s1 = Math.Min(((col1 + 1) * Subsamples) - 1, (int)MathF.Floor((hi * Subsamples) - 0.5f));
-                for (var column = s0; column <= s1;)
+                var s0 = lo <= hi ? Math.Max(col0 * Subsamples, (int)MathF.Ceiling((lo * Subsamples) - 0.5f)) : 0;
+                var s1 = lo <= hi ? Math.Min(((col1 + 1) * Subsamples) - 1, (int)MathF.Floor((hi * Subsamples) - 0.5f)) : -1;
+                first[sub] = s0;
+                last[sub] = s1;
+                if (s0 > s1)
                 {
-                    var x = column / Subsamples;
-                    var last = Math.Min(s1, (x * Subsamples) + Subsamples - 1);
-                    var first = column - (x * Subsamples);
-                    var bits = ((1UL << (last - column + 1)) - 1UL) << first;
-                    masks[x - col0] |= bits << (sub * Subsamples);
-                    covered = true;
-                    column = last + 1;
+                    innerLo = int.MaxValue;
+                    continue;
                 }
+
+                outerLo = Math.Min(outerLo, s0 / Subsamples);
+                outerHi = Math.Max(outerHi, s1 / Subsamples);
+                innerLo = Math.Max(innerLo, (s0 + Subsamples - 1) / Subsamples);
+                innerHi = Math.Min(innerHi, ((s1 + 1) / Subsamples) - 1);
             }
 
-            if (!covered)
+            if (outerLo > outerHi)
             {
                 continue;
             }
 
+            any = true;
             var rowStart = y * Width;
-            var pyCentre = y + 0.5f;
-            for (var x = col0; x <= col1; x++)
+            var rowBound = (gy * (y + 0.5f)) + g0 - slack;
+            for (var x = outerLo; x <= outerHi; x++)
             {
-                var mask = masks[x - col0];
-                if (mask == 0)
+                ulong mask;
+                if (x >= innerLo && x <= innerHi)
                 {
-                    continue;
+                    mask = Full;
+                }
+                else
+                {
+                    mask = 0;
+                    var left = x * Subsamples;
+                    for (var sub = 0; sub < Subsamples; sub++)
+                    {
+                        var from = Math.Max(first[sub], left);
+                        var to = Math.Min(last[sub], left + Subsamples - 1);
+                        if (from <= to)
+                        {
+                            mask |= (((1UL << (to - from + 1)) - 1UL) << (from - left)) << (sub * Subsamples);
+                        }
+                    }
+
+                    if (mask == 0)
+                    {
+                        continue;
+                    }
                 }
 
-                any = true;
-                var bound = MathF.Max((gx * (x + 0.5f)) + (gy * pyCentre) + g0 - slack, minInverse);
+                var bound = MathF.Max((gx * (x + 0.5f)) + rowBound, minInverse);
                 ref var cellMask = ref _coverage[rowStart + x];
                 ref var cell = ref _depth[rowStart + x];
                 if (mask == Full)

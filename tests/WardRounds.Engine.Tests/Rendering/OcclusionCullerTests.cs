@@ -14,7 +14,7 @@ public class OcclusionCullerTests
 {
     private static readonly Vector3 Eye = new(0f, 1.5f, 0f);
 
-    private static (OcclusionCuller Culler, TestRun Run, Occluders Occluders, Matrix4x4 ViewProjection) Build(Vector3 eye, Vector3 target, int width = 256, int height = 144)
+    private static (OcclusionCuller Culler, TestRun Run, Occluders Occluders, Matrix4x4 ViewProjection) Build(Vector3 eye, Vector3 target, int width = 160, int height = 90)
     {
         var run = TestRun.WithScene(_ => { });
         var owner = new SceneObject("Walls");
