@@ -30,6 +30,8 @@ public sealed class OcclusionCuller
     private Matrix4x4 _viewProjection;
     private float _near;
     private ulong[] _zoneMasks = [];
+    private int[] _order = [];
+    private float[] _orderKeys = [];
     private Occluders? _maskSource;
     private VisibilityZones? _maskZones;
     private int _maskVersion = -1;
@@ -83,6 +85,13 @@ public sealed class OcclusionCuller
             RefreshZoneMasks(occluders, zones);
         }
 
+        if (_order.Length < boxes.Count)
+        {
+            _order = new int[boxes.Count];
+            _orderKeys = new float[boxes.Count];
+        }
+
+        var count = 0;
         for (var i = 0; i < boxes.Count; i++)
         {
             if (zones is not null && (_zoneMasks[i] & visibleZones) == 0)
@@ -90,7 +99,24 @@ public sealed class OcclusionCuller
                 continue;
             }
 
-            if (Draw(boxes[i], eye))
+            var gap = Vector3.Max(Vector3.Max(boxes[i].Min - eye, eye - boxes[i].Max), Vector3.Zero);
+            _order[count] = i;
+            _orderKeys[count++] = gap.LengthSquared();
+        }
+
+        // Nearest first, so an occluder already hidden by nearer ones is tested (cheap) rather than
+        // drawn: it could add nothing.
+        Array.Sort(_orderKeys, _order, 0, count);
+        for (var k = 0; k < count; k++)
+        {
+            var box = boxes[_order[k]];
+            Active = OccludersDrawn > 0;
+            if (Active && Hides(box.Min, box.Max))
+            {
+                continue;
+            }
+
+            if (Draw(box, eye))
             {
                 OccludersDrawn++;
             }
