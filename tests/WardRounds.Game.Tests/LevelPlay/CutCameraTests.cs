@@ -84,8 +84,8 @@ public class CutCameraTests
         Assert.Equal("Well done 3", rig.Ui.ObjectiveText!.Text);
         rig.Run.Until(() => rig.Shown("WinPanel"), 7);
         Assert.Equal(4, rig.Data.LevelCompleted);
-        Assert.Equal(4, rig.Runtime.Settings.GetInt(PersistentDataManager.LevelReachedKey));
-        Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
+        Assert.Equal(4, rig.Runtime.Settings.GetInt("LevelReached"));
+        Assert.Equal(0.0001f, rig.Runtime.Time.TimeScale);
     }
 }
 
