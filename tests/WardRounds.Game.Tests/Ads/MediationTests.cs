@@ -1,6 +1,7 @@
 using CorvaneMonetization;
 using WardRounds.Engine;
 using WardRounds.Engine.AdNetworks;
+using WardRounds.Game.Core;
 
 namespace WardRounds.Game.Tests.Ads;
 
@@ -433,6 +434,74 @@ public class MediationTests
         var next = new SceneObject(run.Run.Runtime, "Ads (next)").AddComponent<MonetizationManager>();
         Assert.Same(next, MonetizationManager.instance);
         Assert.True(next.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void LoadSteps_PlaceBothNetworksBannersTopLeft_WhereTheFirstViewsAreCreated()
+    {
+        using var run = new AdsRun(new MonetizationData { FirstPriorityBanner = MonetizationCodes.BannerAdmob });
+        Assert.Equal(UnityBannerPosition.BottomCenter, run.Unity.BannerPosition); // the network's own default
+        run.LoadAds();
+        Assert.Equal(UnityBannerPosition.TopLeft, run.Unity.BannerPosition);
+
+        run.Ads.ShowBanner(true, 3);
+        run.Ads.ShowBigBanner(true, 3);
+        run.RunFor(1.0);
+
+        var created = run.SdkLines().Where(e => e.GetProperty("op").GetString() == "banner.create")
+            .Select(e => e.GetProperty("unit").GetString() + " " + e.GetProperty("position").GetString());
+        Assert.Equal([AdsRun.LiveBanner + " top-left", AdsRun.LiveBigBanner + " top-left"], created);
+        Assert.Equal(AdmobAdPosition.BottomLeft, run.Ads.Banners!.bannerAd!.Position); // then moved where asked
+        Assert.Equal(AdmobAdPosition.BottomRight, run.Ads.Banners.bigbannerAd!.Position);
+    }
+
+    [Fact]
+    public void OneShownFlagServesBothNetworks_ABannerShownOnAdmobStartsNoUnityWait()
+    {
+        var data = new MonetizationData { isTesting = true, FirstPriorityBanner = MonetizationCodes.BannerAdmob };
+        using var run = new AdsRun(data);
+        run.LoadAds();
+        run.Ads.ShowBanner(true, 0);
+
+        data.FirstPriorityBanner = MonetizationCodes.BannerUnity;
+        run.Ads.ShowBanner(true, 4);
+        run.RunFor(2.0);
+
+        Assert.False(run.Unity.IsBannerVisible);
+        Assert.Equal(UnityBannerPosition.BottomCenter, run.Unity.BannerPosition); // moved, never shown
+        Assert.DoesNotContain(run.SdkOps(), o => o == "is-ready bannerPlacement");
+    }
+
+    public static TheoryData<string, bool, bool, string> RecordCases => new()
+    {
+        { "its own record", true, true, "own" },
+        { "the game manager's, when it has none", false, true, "game manager's" },
+        { "a default record, when neither has one", false, false, "default" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordCases))]
+    public void TheAdServiceReads_ItsOwnRecordFirst(string why, bool own, bool gameManagers, string expected)
+    {
+        var ownRecord = new MonetizationData { isTesting = true };
+        var sharedRecord = new MonetizationData { isTesting = true };
+        MonetizationManager? ads = null;
+        var catalogue = new SceneCatalogue().Add("Boot", _ =>
+        {
+            if (gameManagers)
+            {
+                new SceneObject("GameCore").AddComponent<GameManager>().MData = sharedRecord;
+            }
+
+            ads = new SceneObject("Ads").AddComponent<MonetizationManager>();
+            ads.MData = own ? ownRecord : null;
+        });
+        using var run = new GameRun(catalogue);
+        run.Frames(1);
+
+        var read = ReferenceEquals(ads!.MData, ownRecord) ? "own" : ReferenceEquals(ads.MData, sharedRecord) ? "game manager's" : ads.MData is null ? "none" : "default";
+        Assert.True(expected == read, $"{why}: reads {read}");
+        Assert.NotNull(ads.unity);
     }
 
     /// <summary>Where a banner of the size sits at 1280x720, pixels from the bottom-left corner.</summary>
