@@ -48,6 +48,8 @@ public class CallSchedulerTests
         using var run = TestRun.WithScene(_ => c = new SceneObject("C").AddComponent<Calls>());
         run.Frames(1);
         Assert.False(c!.IsInvoking("A")); // nothing ever scheduled on it
+        c.CancelInvoke("A");
+        c.CancelInvoke();
 
         c.Invoke("A", 0.1f);
         c.InvokeRepeating("R", 0.05f, 0.1f);
