@@ -95,7 +95,9 @@ public class RoutineTests
         var carriesOn = c.StartRoutine(Count(() => steps++));
         Assert.Equal(3, run.Runtime.Routines.RunningCount);
 
-        run.Frames(3);
+        run.Frames(1);
+        Assert.False(throws.IsRunning); // ended by the step that threw, not a frame later
+        run.Frames(2);
 
         Assert.False(finishes.IsRunning);
         Assert.False(throws.IsRunning);
