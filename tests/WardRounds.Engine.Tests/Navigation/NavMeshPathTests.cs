@@ -143,8 +143,10 @@ public class NavMeshPathTests
         }
     }
 
-    [Fact]
-    public void Paths_over_a_grid_with_pillars_are_within_a_few_percent_of_the_shortest_walks()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // mirrored east to west, so every left and right swap
+    public void Paths_over_a_grid_with_pillars_are_within_a_few_percent_of_the_shortest_walks(bool mirrored)
     {
         // Unit squares round two pillars and a wall stub: many corridors of equal polygon count,
         // so the search keeps a deep queue, and ends on grid points stand on portal lines and
@@ -163,7 +165,7 @@ public class NavMeshPathTests
             {
                 if (!solid[x, z])
                 {
-                    polygons.Add(Rect(x, z, x + 1, z + 1, 0));
+                    polygons.Add(mirrored ? Rect(7 - x, z, 8 - x, z + 1, 0) : Rect(x, z, x + 1, z + 1, 0));
                 }
             }
         }
@@ -173,7 +175,7 @@ public class NavMeshPathTests
         {
             for (int z = 0; z <= 6; z++)
             {
-                gridPoints.Add(new Vector3(x, 0, z));
+                gridPoints.Add(new Vector3(mirrored ? 8 - x : x, 0, z));
             }
         }
 
