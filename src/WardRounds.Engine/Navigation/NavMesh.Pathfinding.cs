@@ -477,9 +477,15 @@ public sealed partial class NavMesh
 
                 Vector3 right = _portalRight[portal];
                 Vector3 left = _portalLeft[portal];
+                // A piece that starts or ends on the crossing (a walk to the top of a ramp) has its
+                // corner there already.
                 if (NavGeometry.LineCrossingParam(a, b, right, left, out float u))
                 {
-                    corners.Add(Vector3.Lerp(right, left, Math.Clamp(u, 0f, 1f)));
+                    Vector3 crossing = Vector3.Lerp(right, left, Math.Clamp(u, 0f, 1f));
+                    if (Vector3.DistanceSquared(crossing, corners[^1]) > 1e-8f && Vector3.DistanceSquared(crossing, b) > 1e-8f)
+                    {
+                        corners.Add(crossing);
+                    }
                 }
             }
 

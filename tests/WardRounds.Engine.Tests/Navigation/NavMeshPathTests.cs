@@ -143,6 +143,38 @@ public class NavMeshPathTests
         }
     }
 
+    [Fact]
+    public void No_walk_repeats_a_corner_even_between_polygon_corners()
+    {
+        // Corners of polygons as ends put a walk's start or end on a portal, the top and foot
+        // of the ramp among them, where a slope change adds its own corner.
+        NavPolygon[] polygons = Polygons();
+        var ends = new List<Vector3>();
+        var random = new Random(5);
+        for (int p = 0; p < Island; p++)
+        {
+            ends.AddRange(polygons[p].Vertices);
+            ends.Add(RandomPointOn(polygons[p], random));
+        }
+
+        foreach (Vector3 a in ends)
+        {
+            foreach (Vector3 b in ends)
+            {
+                if (a == b)
+                {
+                    continue;
+                }
+
+                Assert.True(_mesh.FindPath(a, b, _corners), $"{a} -> {b}");
+                for (int c = 1; c < _corners.Count; c++)
+                {
+                    Assert.True(Vector3.Distance(_corners[c - 1], _corners[c]) > 1e-4f, $"{a} -> {b}: corner {c} repeats in {string.Join(" ", _corners)}");
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // mirrored east to west, so every left and right swap
