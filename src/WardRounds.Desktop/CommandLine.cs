@@ -1,4 +1,5 @@
 using System.CommandLine;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Desktop;
 
@@ -44,28 +45,29 @@ public static class CommandLine
 
         var adConfigUrl = new Option<string?>("--ad-config-url") { Description = "Fetch the remote ad configuration from URL instead of the game's own address.", HelpName = "URL" };
 
-        var level = new Option<int?>("--level") { Description = "Skip the menus and go straight to level N (0 to 11), for development and tests.", HelpName = "N" };
+        var lastLevel = GameSession.LevelCount - 1;
+        var level = new Option<int?>("--level") { Description = $"Skip the menus and go straight to level N (0 to {lastLevel}), for development and tests.", HelpName = "N" };
         level.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<int?>();
-            if (v is < 0 or > 11)
+            if (v < 0 || v > lastLevel)
             {
-                r.AddError("--level takes a level number from 0 to 11.");
+                r.AddError($"--level takes a level number from 0 to {lastLevel}.");
             }
         });
 
         var walk = new Option<bool>("--walk") { Description = "Free-walk preview of the hospital with the player at the entrance, for development." };
 
-        var autoplay = new Option<string?>("--autoplay") { Description = "Let the built-in player play LEVELS (e.g. 0-11, 4, or 0,3,5-7) from the start-up scene; exits 0 only if all are won.", HelpName = "LEVELS" };
+        var autoplay = new Option<string?>("--autoplay") { Description = $"Let the built-in player play LEVELS (0-{lastLevel}, one level, or a comma-separated list of levels and ranges) from the start-up scene; exits 0 only if all are won.", HelpName = "LEVELS" };
         autoplay.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } text && !WardRounds.Game.Autoplay.AutoplayLevels.TryParse(text, out _, out var error))
+            if (r.GetValueOrDefault<string?>() is { } text && !GameSession.TryParseLevels(text, out _, out var error))
             {
                 r.AddError("--autoplay: " + error + ".");
             }
         });
 
-        var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
+        var root = new RootCommand($"Ward Rounds: a hospital doctor's {GameSession.LevelCount} levels of medical tasks.")
         {
             headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay,
         };

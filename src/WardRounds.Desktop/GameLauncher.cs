@@ -2,11 +2,11 @@ using WardRounds.Engine;
 using WardRounds.Engine.Diagnostics;
 using WardRounds.Desktop.Raylib;
 using WardRounds.Engine.Storage;
-using WardRounds.Game.Content;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Desktop;
 
-/// <summary>Sets up the folders, log, trace and backend for one run and drives the frame loop.</summary>
+/// <summary>Sets up the folders, log, trace and backend for one run, then runs the game session over them.</summary>
 public static class GameLauncher
 {
     /// <summary>Stored setting: "True" suspends the game while the window is not focused.</summary>
@@ -14,26 +14,25 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
-        var folders = DataFolders.Resolve(options.DataDir);
+        var runtimeOptions = GameSession.NewRuntimeOptions();
+        runtimeOptions.QuitAfterSeconds = options.QuitAfter;
+        runtimeOptions.Seed = options.Seed;
+        runtimeOptions.DeterministicLoads = options.Headless;
+        runtimeOptions.MaxFrames = options.Frames;
+
+        var folders = DataFolders.Resolve(options.DataDir, runtimeOptions);
+        runtimeOptions.DataFolder = folders.DataFolder;
         var level = options.LogLevel switch
         {
             "warning" => LogLevel.Warning,
             "error" => LogLevel.Error,
             _ => LogLevel.Information,
         };
-        using var log = new EngineLog(level, console: true, logsFolder: folders.LogsFolderReady ? folders.LogsFolder : null);
+        using var log = new EngineLog(level, console: true, logsFolder: folders.LogsFolderReady ? folders.LogsFolder : null, fileName: runtimeOptions.LogFileNameOrDefault);
         folders.ReportTo(log);
         using var trace = new TraceWriter(options.TracePath, log: log);
         log.Trace = trace.Enabled ? trace : null;
 
-        var runtimeOptions = new RuntimeOptions
-        {
-            QuitAfterSeconds = options.QuitAfter,
-            Seed = options.Seed,
-            DeterministicLoads = options.Headless,
-            DataFolder = folders.DataFolder,
-            MaxFrames = options.Frames,
-        };
         DesktopBackend? window = null;
         IBackend backend;
         if (options.Headless)
@@ -57,28 +56,26 @@ public static class GameLauncher
         }
 
         using var owned = window;
-        WardRounds.Game.World.WorldScriptVerbs.Register();
-        var catalogue = options.Walk
-            ? new SceneCatalogue().Add("WalkPreview", WardRounds.Game.Content.Hospital.WalkPreviewScene.Build, WardRounds.Game.Content.Hospital.HospitalScene.Prepare)
-            : GameScenes.CreateCatalogue();
-        using var runtime = new Runtime(catalogue, backend, runtimeOptions, log, trace);
-        window?.Attach(runtime);
-        runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
-        WardRounds.Game.Menus.GameLaunchSettings.For(runtime).StartLevel = options.Level;
-        runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = options.AdConfigUrl });
+        List<int>? autoplay = null;
+        if (options.Autoplay is { } text && GameSession.TryParseLevels(text, out var levels, out _))
+        {
+            autoplay = levels;
+        }
+
+        var game = new GameOptions
+        {
+            StartLevel = options.Level,
+            AdConfigUrl = options.AdConfigUrl,
+            AdsFill = options.AdsFill,
+            AdsLatency = options.AdsLatency,
+            WalkPreview = options.Walk,
+            KeepWindowMode = options.Fullscreen || options.Windowed,
+            AutoplayLevels = autoplay,
+            ScriptPath = options.ScriptPath,
+            Seed = options.Seed,
+        };
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
-        if (options.Autoplay is { } autoplay && WardRounds.Game.Autoplay.AutoplayLevels.TryParse(autoplay, out var levels, out _))
-        {
-            var miniGames = new WardRounds.Game.Autoplay.MiniGamePlayer();
-            WardRounds.Game.Autoplay.AutoplayRunner.Attach(runtime, levels, Console.WriteLine, miniGames.TryPlayStep);
-        }
-
-        if (options.ScriptPath is { } script)
-        {
-            WardRounds.Engine.Scripting.ScriptPlayer.Attach(runtime, script);
-        }
-
-        runtime.Run();
-        return runtime.ExitCode;
+        using var session = new GameSession(backend, game, runtimeOptions, log, trace);
+        return session.Run();
     }
 }

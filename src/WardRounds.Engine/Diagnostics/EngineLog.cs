@@ -13,9 +13,6 @@ namespace WardRounds.Engine.Diagnostics;
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
-    /// <summary>Name pattern of the rolling file; the date goes before the extension.</summary>
-    public const string FileNamePattern = "ward-rounds-.log";
-
     private static readonly LogEventProperty[] NoProperties = Array.Empty<LogEventProperty>();
 
     private readonly Logger _logger;
@@ -26,7 +23,8 @@ public sealed class EngineLog : IDisposable
     /// <param name="console">Write lines to standard error.</param>
     /// <param name="logsFolder">Folder for the daily rolling file; none when null.</param>
     /// <param name="memory">Extra sink that keeps lines in memory (tests).</param>
-    public EngineLog(LogLevel minimumLevel = LogLevel.Information, bool console = true, string? logsFolder = null, MemoryLogSink? memory = null)
+    /// <param name="fileName">Name pattern of the rolling file, the date going before the extension (<see cref="RuntimeOptions.LogFileNameOrDefault"/>).</param>
+    public EngineLog(LogLevel minimumLevel = LogLevel.Information, bool console = true, string? logsFolder = null, MemoryLogSink? memory = null, string fileName = "engine-.log")
     {
         _levelSwitch = new LoggingLevelSwitch(ToSerilog(minimumLevel));
         const string LineTemplate = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:l}{NewLine}";
@@ -39,7 +37,7 @@ public sealed class EngineLog : IDisposable
         if (!string.IsNullOrEmpty(logsFolder))
         {
             config = config.WriteTo.File(
-                Path.Combine(logsFolder, FileNamePattern),
+                Path.Combine(logsFolder, fileName),
                 outputTemplate: LineTemplate,
                 rollingInterval: RollingInterval.Day,
                 fileSizeLimitBytes: 10 * 1024 * 1024,

@@ -1,9 +1,9 @@
 namespace WardRounds.Game.Autoplay;
 
-/// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7".</summary>
+/// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7", each below the level count.</summary>
 public static class AutoplayLevels
 {
-    public static bool TryParse(string? text, out List<int> levels, out string error)
+    public static bool TryParse(string? text, int levelCount, out List<int> levels, out string error)
     {
         levels = new List<int>();
         error = "";
@@ -42,9 +42,9 @@ public static class AutoplayLevels
 
         foreach (var l in levels)
         {
-            if (l is < 0 or > 11)
+            if (l < 0 || l >= levelCount)
             {
-                error = $"level {l} does not exist (levels are 0 to 11)";
+                error = $"level {l} does not exist (levels are 0 to {levelCount - 1})";
                 return false;
             }
         }

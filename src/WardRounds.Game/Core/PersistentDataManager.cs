@@ -1,5 +1,6 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Storage;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Core;
 
@@ -18,7 +19,11 @@ public sealed class PersistentDataManager : Component
     /// <summary>Where a stored progress text that could not be read is kept, so no progress is lost for good.</summary>
     public const string DamagedGameDataKey = "GameData.Damaged";
 
-    public static PersistentDataManager? instance;
+    public static PersistentDataManager? instance
+    {
+        get => GameRunState.Current.PersistentData;
+        set => GameRunState.Current.PersistentData = value;
+    }
 
     public GameData gameData = new();
 

@@ -27,7 +27,7 @@ public sealed class EngineLogTests : IDisposable
         var sink = new MemoryLogSink();
         var traceOutput = new MemoryStream();
         var logs = Path.Combine(_folder.Path, "logs");
-        using (var log = new EngineLog(console: false, logsFolder: logs, memory: sink))
+        using (var log = new EngineLog(console: false, logsFolder: logs, memory: sink, fileName: "test-app-.log"))
         {
             log.Trace = new TraceWriter(traceOutput);
             log.Warning(message);
@@ -35,7 +35,7 @@ public sealed class EngineLogTests : IDisposable
 
         Assert.Equal(new LogEntry(LogLevel.Warning, message), Assert.Single(sink.Snapshot()));
 
-        var fileLine = File.ReadAllText(Assert.Single(Directory.GetFiles(logs, "ward-rounds-*.log")));
+        var fileLine = File.ReadAllText(Assert.Single(Directory.GetFiles(logs, "test-app-*.log")));
         Assert.EndsWith("[WRN] " + message + Environment.NewLine, fileLine);
 
         var traced = Assert.Single(TraceWriterTests.ParseLines(Encoding.UTF8.GetString(traceOutput.ToArray())));

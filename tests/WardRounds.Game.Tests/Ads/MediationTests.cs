@@ -496,7 +496,7 @@ public class MediationTests
             ads = new SceneObject("Ads").AddComponent<MonetizationManager>();
             ads.MData = own ? ownRecord : null;
         });
-        using var run = new GameRun(catalogue);
+        using var run = new TestRun(catalogue);
         run.Frames(1);
 
         var read = ReferenceEquals(ads!.MData, ownRecord) ? "own" : ReferenceEquals(ads.MData, sharedRecord) ? "game manager's" : ads.MData is null ? "none" : "default";

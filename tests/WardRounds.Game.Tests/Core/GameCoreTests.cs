@@ -29,7 +29,7 @@ public class GameCoreTests
     public void SecondGameManager_RemovesItselfAndTheFirstKeepsItsState()
     {
         var managers = new List<GameManager>();
-        using var run = new GameRun(Boot(new GameData { FirstTime = true }, new MonetizationData(), managers));
+        using var run = new TestRun(Boot(new GameData { FirstTime = true }, new MonetizationData(), managers));
         run.Frames(1);
         var first = GameManager.instance!;
         first.LevelSelected = 7;
@@ -48,7 +48,7 @@ public class GameCoreTests
     [Fact]
     public void ManyPausesUndoneByOneResume_AndTenMinutesPausedAdvanceGameTimeBy006()
     {
-        using var run = new GameRun(Boot(new GameData(), new MonetizationData()));
+        using var run = new TestRun(Boot(new GameData(), new MonetizationData()));
         run.Frames(1);
         var gm = GameManager.instance!;
         gm.isGamePaused(true);
@@ -94,7 +94,7 @@ public class GameCoreTests
             PlayButtonInterstitial = false,
             MenuButtonInterstitial = true,
         };
-        using var run = new GameRun(Boot(new GameData(), mdata));
+        using var run = new TestRun(Boot(new GameData(), mdata));
         run.Frames(1);
         hook(GameManager.instance!);
         Assert.True(expected.SequenceEqual(run.AdOps()), name + ": " + string.Join(" ", run.AdOps()));
@@ -104,7 +104,7 @@ public class GameCoreTests
     public void FirstRun_LogsNoGameData_AndQuitSavesTheRecordCompactInDeclarationOrder()
     {
         var data = new GameData { LevelCompleted = 3, TotalScores = 0, FirstTime = false };
-        var run = new GameRun(Boot(data, new MonetizationData()));
+        var run = new TestRun(Boot(data, new MonetizationData()));
         run.Frames(2);
         Assert.Contains("Game is played first time. No GameData found.", run.Messages(LogLevel.Information));
         run.Quit(); // nothing changed, yet quitting saves
@@ -126,7 +126,7 @@ public class GameCoreTests
         settings.SetString("GameData", stored);
         settings.Save();
         var data = new GameData { LevelCompleted = 9, TotalScores = 9, FirstTime = true };
-        using var run = new GameRun(Boot(data, new MonetizationData()), dir);
+        using var run = new TestRun(Boot(data, new MonetizationData()), dataFolder: dir);
         run.Frames(1);
         Assert.Equal((level, score, firstTime), (data.LevelCompleted, data.TotalScores, data.FirstTime));
         Assert.Equal(damaged, run.Runtime.Settings.HasKey("GameData.Damaged"));

@@ -1,33 +1,23 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Diagnostics;
 using WardRounds.Engine.Scripting;
-using WardRounds.Game.Autoplay;
 using WardRounds.Game.Content;
 using WardRounds.Game.Core;
-using WardRounds.Game.Menus;
-using WardRounds.Game.World;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Tests.LevelPlay;
 
 /// <summary>Whole levels in the real hospital, played through input as a player would.</summary>
 public class PlayThroughTests
 {
-    private static GameRun Game(int? level = null)
-    {
-        WorldScriptVerbs.Register();
-        return new GameRun(GameScenes.CreateCatalogue(), beforeStart: rt =>
-        {
-            rt.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = "http://127.0.0.1:9/ad-config.json" });
-            GameLaunchSettings.For(rt).StartLevel = level;
-        }, closeAds: true);
-    }
+    private static TestRun Game(GameOptions options) => TestRun.Game(options, closeAds: true);
 
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
     public void AScriptedPlayerWinsTheWalkLevel(int level)
     {
-        using var run = Game(level);
+        using var run = Game(new GameOptions { StartLevel = level });
         var script = $"""
             wait-scene Gameplay
             click SkipBtn
@@ -52,10 +42,9 @@ public class PlayThroughTests
     [Fact]
     public void TheAutoplayPlayerWinsAllTwelveLevelsInOneRun()
     {
-        using var run = Game();
         var lines = new List<string>();
-        var miniGames = new MiniGamePlayer();
-        AutoplayRunner.Attach(run.Runtime, Enumerable.Range(0, 12).ToList(), lines.Add, miniGames.TryPlayStep);
+        using var run = Game(new GameOptions { AutoplayLevels = Enumerable.Range(0, GameSession.LevelCount).ToList(), AutoplayOutput = lines.Add });
+        var miniGames = run.Session!.MiniGames!;
         run.Until(() => run.Runtime.QuitRequested, 3000);
         Assert.Equal(13, lines.Count);
         for (var level = 0; level < 12; level++)
@@ -73,9 +62,8 @@ public class PlayThroughTests
     [Fact]
     public void TheAutoplayPlayerWinsBothWalkLevelsFromTheStartUpScene()
     {
-        using var run = Game();
         var lines = new List<string>();
-        AutoplayRunner.Attach(run.Runtime, [3, 11], lines.Add, _ => false);
+        using var run = Game(new GameOptions { AutoplayLevels = [3, 11], AutoplayOutput = lines.Add });
         try
         {
             run.Until(() => run.Runtime.QuitRequested, 900);
