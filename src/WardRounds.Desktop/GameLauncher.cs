@@ -12,6 +12,9 @@ public static class GameLauncher
     /// <summary>Stored setting: "True" suspends the game while the window is not focused.</summary>
     public const string PauseOnFocusLossKey = "pause_on_focus_loss";
 
+    /// <summary>Exit code of a copy that found another one running with its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Run(LaunchOptions options)
     {
         var runtimeOptions = GameSession.NewRuntimeOptions();
@@ -22,6 +25,16 @@ public static class GameLauncher
 
         var folders = DataFolders.Resolve(options.DataDir, runtimeOptions);
         runtimeOptions.DataFolder = folders.DataFolder;
+
+        // One copy per data folder, decided before anything (the log file included) is written there.
+        using var folderLock = DataFolderLock.TryAcquire(folders.DataFolder, out var held, out var lockProblem);
+        if (held)
+        {
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage);
+            Console.Error.WriteLine("Data folder: " + LogText.Escape(folders.DataFolder));
+            return AlreadyRunningExitCode;
+        }
+
         var level = options.LogLevel switch
         {
             "warning" => LogLevel.Warning,
@@ -30,9 +43,16 @@ public static class GameLauncher
         };
         using var log = new EngineLog(level, console: true, logsFolder: folders.LogsFolderReady ? folders.LogsFolder : null, fileName: runtimeOptions.LogFileNameOrDefault);
         folders.ReportTo(log);
+        if (lockProblem is not null)
+        {
+            log.Warning(lockProblem);
+        }
+
         using var trace = new TraceWriter(options.TracePath, log: log);
         log.Trace = trace.Enabled ? trace : null;
 
+        // One store for the whole run, read once: a damaged file is set aside and recovered from only once.
+        var settings = new StoredSettings(folders.DataFolder, log, trace.Enabled ? trace : null);
         DesktopBackend? window = null;
         IBackend backend;
         if (options.Headless)
@@ -43,7 +63,7 @@ public static class GameLauncher
         {
             try
             {
-                var pauseOnFocusLoss = new StoredSettings(folders.DataFolder, log).GetString(PauseOnFocusLossKey, "False").Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+                var pauseOnFocusLoss = settings.GetString(PauseOnFocusLossKey, "False").Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
                 window = new DesktopBackend(log, folders.DataFolder, options.ScreenshotPath, pauseOnFocusLoss, options.Fullscreen ? true : options.Windowed ? false : null, options.Width, options.Height);
             }
             catch (NoDisplayException ex)
@@ -73,9 +93,12 @@ public static class GameLauncher
             AutoplayLevels = autoplay,
             ScriptPath = options.ScriptPath,
             Seed = options.Seed,
+            Settings = settings,
         };
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
         using var session = new GameSession(backend, game, runtimeOptions, log, trace);
-        return session.Run();
+        using var signals = QuitSignals.Attach(session.Runtime);
+        var exit = session.Run();
+        return exit == 0 && signals.Received is not null ? signals.ExitCode : exit;
     }
 }

@@ -8,8 +8,9 @@ namespace WardRounds.Engine.Diagnostics;
 /// <summary>
 /// The engine's log: information, warning and error lines to the console (standard error), a rolling
 /// file and an optional in-memory sink, and to the trace when one is attached.
-/// Messages are written exactly as given: braces are text, not placeholders, because several game
-/// messages are quoted word for word and some carry JSON. Safe to call from any thread.
+/// Messages are written as given: braces are text, not placeholders, because several game messages are
+/// quoted word for word and some carry JSON. Control characters are the one exception: every sink gets
+/// them escaped (<see cref="LogText"/>), so each message stays one line. Safe to call from any thread.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
@@ -82,7 +83,8 @@ public sealed class EngineLog : IDisposable
             return;
         }
 
-        message ??= string.Empty;
+        // Text from outside (a server's status line, a file) may carry terminal escapes or line breaks.
+        message = LogText.Escape(message);
 
         // A template made of one text token is rendered as is: no placeholder parsing, no escaping.
         var template = new MessageTemplate(message, new MessageTemplateToken[] { new TextToken(message) });

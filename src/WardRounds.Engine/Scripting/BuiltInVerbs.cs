@@ -14,6 +14,9 @@ internal static class BuiltInVerbs
     /// <summary>How long wait-scene and wait-visible wait before failing.</summary>
     public const double LongWait = 120.0;
 
+    /// <summary>Most clicks one tap command lands: plenty for any scan bar, and a run always ends.</summary>
+    public const int MaxTaps = 1000;
+
     public static void Register(ScriptVerbs verbs)
     {
         verbs.Add("wait", l =>
@@ -59,7 +62,7 @@ internal static class BuiltInVerbs
         verbs.Add("tap", l =>
         {
             l.ExpectArgs(2);
-            return new Tap(l.Args[0], l.Integer(1, min: 1));
+            return new Tap(l.Args[0], l.Integer(1, min: 1, max: MaxTaps));
         });
         verbs.Add("screenshot", l =>
         {

@@ -24,6 +24,13 @@ public static class AutoplayLevels
                     return false;
                 }
 
+                // Checked before expanding: a range such as 0-2147483647 must be refused, not counted out.
+                if (from < 0 || to >= levelCount)
+                {
+                    error = $"'{raw}' reaches past the levels (0 to {levelCount - 1})";
+                    return false;
+                }
+
                 for (var l = from; l <= to; l++)
                 {
                     levels.Add(l);

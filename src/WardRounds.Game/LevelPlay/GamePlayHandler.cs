@@ -241,6 +241,9 @@ public sealed class GamePlayHandler : Component
         Runtime.Settings.SetInt(PersistentDataManager.LevelReachedKey, l + 1);
         Gdata.LevelCompleted = l + 1;
         Live.OrNull(PersistentDataManager.instance)?.SaveData();
+
+        // Progress must outlive a crash, a signal or a power cut: on disk before the win panel shows.
+        Runtime.Settings.Save();
     }
 
     /// <summary>The mid-level cut camera with its story text; started by checkpoints of levels 4, 6, 7 and 9.</summary>

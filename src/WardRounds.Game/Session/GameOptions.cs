@@ -32,4 +32,10 @@ public sealed record GameOptions
 
     /// <summary>Seed for the run's random numbers and the simulated ad networks (null: from the clock).</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// The run's stored settings when the launcher has already opened them (it reads the window's
+    /// choices first); the run then shares that one store, so a damaged file is set aside only once.
+    /// </summary>
+    public WardRounds.Engine.Storage.StoredSettings? Settings { get; init; }
 }

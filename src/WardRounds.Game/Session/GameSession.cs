@@ -45,6 +45,11 @@ public sealed class GameSession : IDisposable
             ? new SceneCatalogue().Add(WalkPreviewSceneName, Content.Hospital.WalkPreviewScene.Build, Content.Hospital.WalkPreviewScene.Prepare)
             : GameScenes.CreateCatalogue();
         Runtime = new Runtime(catalogue, backend, engineOptions, log, trace);
+        if (Options.Settings is { } settings)
+        {
+            Runtime.Settings = settings;
+        }
+
         GameSystemOrder.AddTo(Runtime.SystemOrder);
 
         // 2. The run's state.

@@ -9,7 +9,7 @@ public class RemoteConfigEndToEndTests
     [Fact]
     public void ALocalDocumentTurningTestingOnAndThePlayInterstitialOff_IsWhatTheWholeGameUses()
     {
-        using var server = ConfigServer.Serving("{\"isTesting\":\"true\",\"PlayButtonInterstitial\":\"false\"}");
+        using var server = LoopbackHttpServer.Serving("{\"isTesting\":\"true\",\"PlayButtonInterstitial\":\"false\"}");
         using var run = new MenuRun(options: new GameOptions { AdConfigUrl = server.Url });
         run.UntilScene("MainMenu", 12);
         run.Frames(30);

@@ -136,4 +136,51 @@ public class GameCoreTests
             Assert.Single(run.Messages(LogLevel.Error));
         }
     }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(99, 12)]
+    public void AStoredLevelOutOfRangeIsBroughtIntoRangeWithAWarning(int stored, int expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-game-" + Guid.NewGuid().ToString("N"));
+        var settings = new StoredSettings(dir, EngineLog.Silent());
+        settings.SetString("GameData", $"{{\"LevelCompleted\":{stored},\"TotalScores\":0,\"FirstTime\":false}}");
+        settings.Save();
+        var data = new GameData { LevelCompleted = 3, FirstTime = true };
+        using var run = new TestRun(Boot(data, new MonetizationData()), dataFolder: dir);
+        run.Frames(1);
+        Assert.Equal(expected, data.LevelCompleted);
+        Assert.False(data.FirstTime);
+        Assert.Contains(run.Messages(LogLevel.Warning), m => m.Contains("LevelCompleted", StringComparison.Ordinal) && m.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, byte[]> DamagedStores() => new()
+    {
+        { "invalid utf-8 beside the progress", [.. "{\"GameData\":\"{\\\"LevelCompleted\\\":5,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\",\"x\":\""u8, 0xFF, .. "\"}"u8] },
+        { "lone surrogate beside the progress", "{\"GameData\":\"{\\\"LevelCompleted\\\":5,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\",\"x\":\"\\ud800\"}"u8.ToArray() },
+        { "a float and a byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"LevelReached\":2.5,\"GameData\":\"{\\\"LevelCompleted\\\":5,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void AnOddStoredValueCostsNothingElse_ProgressLoadsAndSavingWorks(string name, byte[] file)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, StoredSettings.FileName), file);
+        var data = new GameData { LevelCompleted = 0, FirstTime = true };
+
+        using (var run = new TestRun(Boot(data, new MonetizationData()), dataFolder: dir))
+        {
+            run.Frames(2);
+            Assert.Equal(5, data.LevelCompleted);
+            Assert.NotEmpty(run.Messages(LogLevel.Warning));
+            Assert.True(run.Messages(LogLevel.Error).Length == 0, name + ": " + string.Join(" | ", run.Messages(LogLevel.Error)));
+            data.LevelCompleted = 6;
+            run.Quit();
+        }
+
+        Assert.Contains("\"LevelCompleted\":6", new StoredSettings(dir, EngineLog.Silent()).GetString(PersistentDataManager.GameDataKey));
+    }
 }

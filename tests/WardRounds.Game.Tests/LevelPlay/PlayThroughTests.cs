@@ -79,4 +79,58 @@ public class PlayThroughTests
         Assert.Equal("2 passed, 0 failed", lines[2]);
         Assert.Equal(0, run.Runtime.ExitCode);
     }
+
+    [Fact]
+    public void EveryWinIsOnDiskByTheTimeItsPanelShows()
+    {
+        var onDisk = new List<(string Line, int LevelCompleted)>();
+        string? folder = null;
+
+        // The bot prints a win when it sees the win panel; a kill at that moment must find it saved.
+        using var run = Game(new GameOptions { AutoplayLevels = [0, 1], AutoplayOutput = line => onDisk.Add((line, LevelCompletedOnDisk(folder!))) });
+        folder = run.DataFolder;
+        run.Until(() => run.Runtime.QuitRequested, 600);
+
+        Assert.Equal(3, onDisk.Count);
+        Assert.StartsWith("level 0: won", onDisk[0].Line);
+        Assert.True(onDisk[0].LevelCompleted >= 1, $"after the first win the disk holds {onDisk[0].LevelCompleted}");
+        Assert.StartsWith("level 1: won", onDisk[1].Line);
+        Assert.True(onDisk[1].LevelCompleted >= 2, $"after the second win the disk holds {onDisk[1].LevelCompleted}");
+    }
+
+    [Fact]
+    public void ALevelThatTakesTooLongIsLostOnceAndTheNextIsPlayed()
+    {
+        var lines = new List<string>();
+        using var run = Game(new GameOptions { AutoplayLevels = [0, 3], AutoplayOutput = lines.Add });
+        run.Session!.MiniGames!.Enabled = false;
+        var bot = run.Session.Autoplay!;
+        bot.LevelTimeLimit = 4;
+
+        try
+        {
+            run.Until(() => run.Runtime.QuitRequested || lines.Count > 3, 300);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail(string.Join(" | ", lines));
+        }
+
+        Assert.Equal(["level 0: lost (it took too long)", "level 3: lost (it took too long)", "0 passed, 2 failed"], lines);
+        Assert.Equal(1, run.Runtime.ExitCode);
+    }
+
+    /// <summary>LevelCompleted as the settings file on disk holds it now; -1 when there is no file yet.</summary>
+    private static int LevelCompletedOnDisk(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, WardRounds.Engine.Storage.StoredSettings.FileName);
+        if (!File.Exists(path))
+        {
+            return -1;
+        }
+
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        using var record = System.Text.Json.JsonDocument.Parse(settings.RootElement.GetProperty(PersistentDataManager.GameDataKey).GetString()!);
+        return record.RootElement.GetProperty("LevelCompleted").GetInt32();
+    }
 }

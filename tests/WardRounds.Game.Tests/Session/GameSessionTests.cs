@@ -18,6 +18,9 @@ public class GameSessionTests
     private static readonly HashSet<string> SharedCaches = new(StringComparer.Ordinal)
     {
         "WardRounds.Game.Content.Audio.GameClips._shared",
+
+        // Whether this platform's runtime lacks the native stat call: a fact about the machine, found once.
+        "WardRounds.Engine.Storage.PosixFiles._statMissing",
     };
 
     [Fact]
