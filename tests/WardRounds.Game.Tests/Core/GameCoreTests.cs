@@ -181,6 +181,6 @@ public class GameCoreTests
             run.Quit();
         }
 
-        Assert.Contains("\"LevelCompleted\":6", new StoredSettings(dir, EngineLog.Silent()).GetString(PersistentDataManager.GameDataKey));
+        Assert.Contains("\"LevelCompleted\":6", new StoredSettings(dir, EngineLog.Silent()).GetString("GameData"));
     }
 }

@@ -130,7 +130,7 @@ public class PlayThroughTests
         }
 
         using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
-        using var record = System.Text.Json.JsonDocument.Parse(settings.RootElement.GetProperty(PersistentDataManager.GameDataKey).GetString()!);
+        using var record = System.Text.Json.JsonDocument.Parse(settings.RootElement.GetProperty("GameData").GetString()!);
         return record.RootElement.GetProperty("LevelCompleted").GetInt32();
     }
 }
