@@ -103,9 +103,11 @@ public static class CommandLine
             },
         };
 
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV row of frame timings per frame to FILE.", HelpName = "FILE" };
+
         var root = new RootCommand($"Ward Rounds: a hospital doctor's {GameSession.LevelCount} levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay, frameLog,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -128,6 +130,7 @@ public static class CommandLine
             Level = result.GetValue(level),
             Walk = result.GetValue(walk),
             Autoplay = result.GetValue(autoplay),
+            FrameLogPath = result.GetValue(frameLog),
         }));
         return root;
     }
