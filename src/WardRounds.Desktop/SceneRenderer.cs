@@ -205,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var batch = _batches[_order[k]];
             UseLightsFor(batch.Centre, batch.Extent);
-            foreach (var mesh in StaticDetail.MeshesFor(batch.Meshes, batch.Far, eye, batch.Centre, batch.Extent))
+            foreach (var mesh in batch.Meshes)
             {
                 _shader.Draw(mesh, batch.Material, Matrix4x4.Identity);
                 Count(mesh);
@@ -543,7 +543,7 @@ internal sealed class SceneRenderer : IDisposable
 
         FreeBatches();
         var zones = world.Visibility;
-        var groups = new Dictionary<(ulong, Surface, int, int, int), (MeshBatchBuilder Builder, EngineMaterial Material, Vector3 Min, Vector3 Max, StaticDetail Far)>();
+        var groups = new Dictionary<(ulong, Surface, int, int, int), (MeshBatchBuilder Builder, EngineMaterial Material, Vector3 Min, Vector3 Max)>();
         foreach (var r in world.Renderers)
         {
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.SharedMaterial.Transparent)
@@ -562,26 +562,23 @@ internal sealed class SceneRenderer : IDisposable
             var key = (mask, Surface.Of(material, withUvScale: false), (int)MathF.Floor(centre.X / BatchCell), (int)MathF.Floor(centre.Y / BatchCell), (int)MathF.Floor(centre.Z / BatchCell));
             if (!groups.TryGetValue(key, out var group))
             {
-                group = (new MeshBatchBuilder(), material, bmin, bmax, new StaticDetail());
+                group = (new MeshBatchBuilder(), material, bmin, bmax);
             }
 
-            groups[key] = (group.Builder, group.Material, Vector3.Min(group.Min, bmin), Vector3.Max(group.Max, bmax), group.Far);
+            groups[key] = (group.Builder, group.Material, Vector3.Min(group.Min, bmin), Vector3.Max(group.Max, bmax));
             var builder = group.Builder;
             var c = material.Color;
             var tint = new Vector4(c.R, c.G, c.B, c.A);
             if (r.Mesh.Kind == PrimitiveKind.Custom)
             {
                 builder.Add(r.Mesh.Positions, r.Mesh.Normals, r.Mesh.Uvs, r.Mesh.Indices, world4, tint, material.TextureScale);
-                group.Far.Builder.Add(r.Mesh.Positions, r.Mesh.Normals, r.Mesh.Uvs, r.Mesh.Indices, world4, tint, material.TextureScale);
             }
             else
             {
-                var radius = PrimitiveLod.RoundRadius(r.Mesh.Kind, world4);
-                var level = PrimitiveLod.ForStatic(r.Mesh.Kind, radius);
-                var geometry = r.Mesh.Kind == PrimitiveKind.Cube ? TessellatedCube(world4) : PrimitiveData(r.Mesh.Kind, level);
+                var geometry = r.Mesh.Kind == PrimitiveKind.Cube
+                    ? TessellatedCube(world4)
+                    : PrimitiveData(r.Mesh.Kind, PrimitiveLod.ForStatic(r.Mesh.Kind, PrimitiveLod.RoundRadius(r.Mesh.Kind, world4)));
                 builder.Add(geometry, world4, tint, material.TextureScale);
-                var farLevel = StaticDetail.FarLevel(r.Mesh.Kind, radius, level);
-                group.Far.Add(farLevel == level ? geometry : PrimitiveData(r.Mesh.Kind, farLevel), world4, tint, material.TextureScale, farLevel != level);
             }
 
             _batched.Add(r);
@@ -592,9 +589,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var meshes = _meshes.Upload(group.Builder);
             _batchMeshes.AddRange(meshes);
-            var far = group.Far.Coarser ? _meshes.Upload(group.Far.Builder) : null;
-            _batchMeshes.AddRange(far ?? []);
-            _batches.Add(new StaticBatch(BatchMaterial(key.Item2), meshes, key.Item1, (group.Min + group.Max) * 0.5f, (group.Max - group.Min) * 0.5f) { Name = group.Material.Name, Far = far });
+            _batches.Add(new StaticBatch(BatchMaterial(key.Item2), meshes, key.Item1, (group.Min + group.Max) * 0.5f, (group.Max - group.Min) * 0.5f) { Name = group.Material.Name });
         }
 
         _batchedScene = scene;
@@ -693,9 +688,6 @@ internal sealed class SceneRenderer : IDisposable
     private sealed record StaticBatch(LitMaterial Material, Raylib_cs.Mesh[] Meshes, ulong Zones, Vector3 Centre, Vector3 Extent)
     {
         public string Name { get; init; } = "";
-
-        /// <summary>The same pieces with coarser round parts, for when the batch is far away; null when no coarser.</summary>
-        public Raylib_cs.Mesh[]? Far { get; init; }
     }
 
     /// <summary>The six sides of a view volume, for testing boxes against it.</summary>
