@@ -21,7 +21,7 @@ namespace WardRounds.Engine.UI;
 ///   (at once if a pointer-down handler cleared <see cref="PointerEventData.UseDragThreshold"/>);
 ///   begin-drag and the first drag come in the same frame, then one drag per frame of movement;
 /// - on release: pointer-up, then click if the pointer is still over the pressed widget and no drag
-///   began, then end-drag;
+///   began, then end-drag; several presses within one frame are each a whole press and release;
 /// - if the pressed widget's canvas is switched off or its object deactivated while held, the press
 ///   ends at once: pointer-up and end-drag to whoever can still receive them, no click.
 /// </summary>
@@ -112,6 +112,14 @@ public sealed class UISystem : IFrameSystem
 
             if (ps.Pressed && !data.IsPressed)
             {
+                // Taps that came and went within this frame before the last press (a script tapping
+                // fast, a long frame): each is a whole press and release on the widget under it.
+                for (var extra = input.GetPressCount(id) - 1; extra > 0; extra--)
+                {
+                    BeginPress(data, hit, hitCanvas);
+                    EndPress(data, hit, allowClick: true);
+                }
+
                 BeginPress(data, hit, hitCanvas);
             }
 

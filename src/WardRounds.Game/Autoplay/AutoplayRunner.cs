@@ -70,7 +70,7 @@ public sealed class AutoplayRunner : IFrameSystem
         var input = InputState.For(runtime);
         if (_clickPhase == 1)
         {
-            input.SetPointer(ScriptContext.ScriptPointer, _clickAt, false);
+            PointerRouter.For(runtime).Report(ScriptContext.ScriptPointer, _clickAt, false);
             _clickPhase = 0;
             return;
         }
@@ -319,7 +319,7 @@ public sealed class AutoplayRunner : IFrameSystem
         }
 
         _clickAt = rect.ScreenRect.Center;
-        InputState.For(runtime).SetPointer(ScriptContext.ScriptPointer, _clickAt, true);
+        PointerRouter.For(runtime).Report(ScriptContext.ScriptPointer, _clickAt, true);
         _clickPhase = 1;
         _nextAction = runtime.Time.UnscaledTime + pause;
     }

@@ -31,6 +31,7 @@ public sealed class MiniGamePlayer : IFrameSystem
     private int _frame;
     private DraggableObjects? _tool;
     private Vector2 _from;
+    private Vector2 _at;
     private double _tapDebt;
 
     private enum Gesture
@@ -99,11 +100,11 @@ public sealed class MiniGamePlayer : IFrameSystem
     public bool TryPlayStep(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var input = InputState.For(runtime);
+        var pointers = PointerRouter.For(runtime);
         var board = OpenBoard();
         if (_gesture != Gesture.None)
         {
-            return ContinueDrag(input, board);
+            return ContinueDrag(pointers, board);
         }
 
         if (board is null)
@@ -112,10 +113,10 @@ public sealed class MiniGamePlayer : IFrameSystem
             return false;
         }
 
-        return board.IsScan ? Tap(runtime, input, board) : BeginDrag(runtime, input, board);
+        return board.IsScan ? Tap(runtime, pointers, board) : BeginDrag(runtime, pointers, board);
     }
 
-    private bool Tap(Runtime runtime, InputState input, MiniGameBoard board)
+    private bool Tap(Runtime runtime, PointerRouter pointers, MiniGameBoard board)
     {
         var button = board.TapButton!;
         if (board.ScanFull || !button.IsPressable)
@@ -135,8 +136,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         for (var finger = FirstTapFinger; finger <= LastTapFinger && _tapDebt >= 1.0; finger++)
         {
             // Down and up within the frame: the input keeps both edges, so the button sees a whole tap.
-            input.SetPointer(finger, at, true);
-            input.SetPointer(finger, at, false);
+            pointers.Tap(finger, at);
             _tapDebt -= 1.0;
             Taps++;
             any = true;
@@ -147,7 +147,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         return any || _tapDebt > 0;
     }
 
-    private bool BeginDrag(Runtime runtime, InputState input, MiniGameBoard board)
+    private bool BeginDrag(Runtime runtime, PointerRouter pointers, MiniGameBoard board)
     {
         var tool = board.CurrentTool;
         if (tool is null)
@@ -165,18 +165,19 @@ public sealed class MiniGamePlayer : IFrameSystem
         _from = from;
         _frame = 0;
         _gesture = Gesture.Dragging;
-        input.SetPointer(DragFinger, from, true);
+        _at = from;
+        pointers.Report(DragFinger, from, true);
         return true;
     }
 
-    private bool ContinueDrag(InputState input, MiniGameBoard? board)
+    private bool ContinueDrag(PointerRouter pointers, MiniGameBoard? board)
     {
         var tool = _tool;
         var target = tool?.EndPoint;
         if (board is null || tool is null || target is null || !tool.IsActiveAndEnabled)
         {
             // The game went away under the finger: let go where it is.
-            input.SetPointer(DragFinger, input.GetPointer(DragFinger).Position, false);
+            pointers.Report(DragFinger, _at, false);
             _gesture = Gesture.None;
             _tool = null;
             return false;
@@ -185,7 +186,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         var to = target.ScreenPosition;
         if (_gesture == Gesture.Releasing)
         {
-            input.SetPointer(DragFinger, to, false);
+            pointers.Report(DragFinger, to, false);
             _gesture = Gesture.None;
             _tool = null;
             Drags++;
@@ -195,7 +196,8 @@ public sealed class MiniGamePlayer : IFrameSystem
         _frame++;
         var frames = Math.Max(1, DragFrames);
         var t = Math.Min(1f, (float)_frame / frames);
-        input.SetPointer(DragFinger, Vector2.Lerp(_from, to, t), true);
+        _at = Vector2.Lerp(_from, to, t);
+        pointers.Report(DragFinger, _at, true);
         if (_frame >= frames)
         {
             _gesture = Gesture.Releasing;

@@ -2,7 +2,6 @@ using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.Navigation;
-using WardRounds.Engine.Rendering;
 using WardRounds.Engine.Scripting;
 
 namespace WardRounds.Game.World;
@@ -63,7 +62,7 @@ public sealed class WalkToCommand : IScriptCommand
         // Ease off near the end so the character does not overshoot the last half metre.
         var left = new Vector2(goal.X - from.X, goal.Z - from.Z).Length();
         var throttle = Math.Clamp(left, 0.35f, 1f);
-        var stick = ToStick(context.Runtime, Vector3.Normalize(direction)) * throttle;
+        var stick = ViewRelativeMove.ToMove(context.Runtime, Vector3.Normalize(direction)) * throttle;
         input.SetGamepadConnected(true);
         input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
         input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
@@ -130,31 +129,6 @@ public sealed class WalkToCommand : IScriptCommand
     {
         var flat = new Vector3(v.X, 0f, v.Z);
         return flat.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(flat);
-    }
-
-    /// <summary>A world direction as a stick reading for the camera the frame is drawn from.</summary>
-    private static Vector2 ToStick(Runtime runtime, Vector3 direction)
-    {
-        var forward = Vector3.UnitZ;
-        var camera = Camera.Main(runtime);
-        if (camera is not null)
-        {
-            var f = camera.Transform.Forward;
-            var level = new Vector3(f.X, 0f, f.Z);
-            if (level.LengthSquared() < 1e-6f)
-            {
-                var up = camera.Transform.Up;
-                level = new Vector3(up.X, 0f, up.Z);
-            }
-
-            if (level.LengthSquared() > 1e-6f)
-            {
-                forward = Vector3.Normalize(level);
-            }
-        }
-
-        var right = new Vector3(forward.Z, 0f, -forward.X);
-        return new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
     }
 
     private static void Release(InputState input)
