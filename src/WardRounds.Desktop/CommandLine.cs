@@ -65,9 +65,12 @@ public static class CommandLine
             }
         });
 
+        var autoplayInput = new Option<string>("--autoplay-input") { Description = "What the built-in player plays with: pointer (the default), keyboard or gamepad; keyboard and gamepad never touch the pointer.", HelpName = "INPUT", DefaultValueFactory = _ => "pointer" };
+        autoplayInput.AcceptOnlyFromAmong("pointer", "keyboard", "gamepad");
+
         var root = new RootCommand("Ward Rounds: a hospital doctor's twelve levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay, autoplayInput,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -90,6 +93,7 @@ public static class CommandLine
             Level = result.GetValue(level),
             Walk = result.GetValue(walk),
             Autoplay = result.GetValue(autoplay),
+            AutoplayInput = result.GetValue(autoplayInput) ?? "pointer",
         }));
         return root;
     }

@@ -69,8 +69,9 @@ public static class GameLauncher
         log.Info($"Ward Rounds starting ({(options.Headless ? "headless" : "window")}); data folder {folders.DataFolder}.");
         if (options.Autoplay is { } autoplay && WardRounds.Game.Autoplay.AutoplayLevels.TryParse(autoplay, out var levels, out _))
         {
-            var miniGames = new WardRounds.Game.Autoplay.MiniGamePlayer();
-            WardRounds.Game.Autoplay.AutoplayRunner.Attach(runtime, levels, Console.WriteLine, miniGames.TryPlayStep);
+            WardRounds.Game.Autoplay.AutoplayInputs.TryParse(options.AutoplayInput, out var input);
+            var miniGames = new WardRounds.Game.Autoplay.MiniGamePlayer { Input = input };
+            WardRounds.Game.Autoplay.AutoplayRunner.Attach(runtime, levels, Console.WriteLine, miniGames.TryPlayStep, input);
         }
 
         if (options.ScriptPath is { } script)

@@ -40,4 +40,6 @@ public sealed class LaunchOptions
     public bool Walk { get; set; }
 
     public string? Autoplay { get; set; }
+
+    public string AutoplayInput { get; set; } = "pointer";
 }

@@ -10,9 +10,11 @@ using WardRounds.Game.LevelScripts;
 namespace WardRounds.Game.Autoplay;
 
 /// <summary>
-/// Plays the mini-game on screen the way a player would, through pointer input only: it drags the current
-/// tool from the middle of its icon to the middle of its drop place over several frames with the mouse, or
-/// taps the scan button with fingers, several at once when a frame is long, at a steady rate.
+/// Plays the mini-game on screen the way a player would. With the pointer it drags the current tool from
+/// the middle of its icon to the middle of its drop place over several frames, or taps the scan button with
+/// fingers, several at once when a frame is long, at a steady rate. On the keyboard or a gamepad
+/// (<see cref="Input"/>) it never touches the pointer: it moves the tray's focus to the tool, picks it up,
+/// steers it to its drop place and lets go through <see cref="ToolPicker"/>, and taps Space or A.
 ///
 /// Call <see cref="TryPlayStep"/> once per frame in the input-feed phase (before the UI reads the
 /// pointers), or <see cref="Install"/> it as a system of that phase. It acts only on what is shown: the
@@ -27,6 +29,7 @@ public sealed class MiniGamePlayer : IFrameSystem
     private const int FirstTapFinger = 1;
     private const int LastTapFinger = InputState.MaxPointers - 1;
 
+    private BotKeys? _keys;
     private Gesture _gesture;
     private int _frame;
     private DraggableObjects? _tool;
@@ -46,6 +49,9 @@ public sealed class MiniGamePlayer : IFrameSystem
 
     /// <summary>Frames a drag takes from the icon to the drop place.</summary>
     public int DragFrames { get; set; } = 12;
+
+    /// <summary>The kind of input it plays with.</summary>
+    public AutoplayInput Input { get; init; } = AutoplayInput.Pointer;
 
     /// <summary>When false, <see cref="Step"/> does nothing (<see cref="TryPlayStep"/> still works).</summary>
     public bool Enabled { get; set; } = true;
@@ -100,6 +106,11 @@ public sealed class MiniGamePlayer : IFrameSystem
     public bool TryPlayStep(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        if (Input != AutoplayInput.Pointer)
+        {
+            return PlayByKeys(runtime, InputState.For(runtime), OpenBoard());
+        }
+
         var pointers = PointerRouter.For(runtime);
         var board = OpenBoard();
         if (_gesture != Gesture.None)
@@ -201,6 +212,87 @@ public sealed class MiniGamePlayer : IFrameSystem
         if (_frame >= frames)
         {
             _gesture = Gesture.Releasing;
+        }
+
+        return true;
+    }
+
+    private bool PlayByKeys(Runtime runtime, InputState input, MiniGameBoard? board)
+    {
+        var keys = _keys ??= new BotKeys(Input);
+        if (keys.LetGo(input))
+        {
+            return true;
+        }
+
+        if (board is null)
+        {
+            _tapDebt = 0;
+            return false;
+        }
+
+        if (board.IsScan)
+        {
+            var button = board.TapButton!;
+            if (board.ScanFull || !button.IsPressable)
+            {
+                _tapDebt = 0;
+                return false;
+            }
+
+            // One whole tap a frame at most: the key goes down and up within the frame.
+            _tapDebt = Math.Min(_tapDebt + (runtime.Time.UnscaledDeltaTime * TapsPerSecond), 1.0);
+            if (_tapDebt >= 1.0)
+            {
+                keys.Tap(input);
+                _tapDebt -= 1.0;
+                Taps++;
+            }
+
+            return true;
+        }
+
+        var picker = board.SceneObject.GetComponent<ToolPicker>();
+        if (picker is null)
+        {
+            return false;
+        }
+
+        if (picker.Carried is { } carried)
+        {
+            var place = carried.EndPoint;
+            if (place is null || picker.Target is not { } heading)
+            {
+                return true;
+            }
+
+            if (!ReferenceEquals(heading, place))
+            {
+                keys.Direction(input, BotKeys.Toward(heading.ScreenRect.Center, place.ScreenRect.Center));
+            }
+            else if (Vector2.Distance(picker.CarriedAt, place.ScreenRect.Center) < 2f)
+            {
+                keys.Confirm(input);
+                Drags++;
+            }
+
+            return true;
+        }
+
+        var tool = board.CurrentTool;
+        if (tool is null || picker.Focused is not { } focused)
+        {
+            return false;
+        }
+
+        if (ReferenceEquals(focused, tool))
+        {
+            keys.Confirm(input);
+        }
+        else
+        {
+            var down = Array.IndexOf(board.Tools, tool) > Array.IndexOf(board.Tools, focused);
+            keys.Direction(input, down ? PadDirection.Down : PadDirection.Up);
         }
 
         return true;

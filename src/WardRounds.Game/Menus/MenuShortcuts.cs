@@ -3,6 +3,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.UiKit;
+using WardRounds.Game.Core;
 
 namespace WardRounds.Game.Menus;
 
@@ -49,6 +50,9 @@ public sealed class MenuShortcuts : Component
 
     public bool RingShown => _ringShown;
 
+    /// <summary>True while one of the pages is on screen, so the keys act on it.</summary>
+    public bool HasShownPage => TopGroup() is not null;
+
     /// <summary>
     /// Adds a page. Pages added later sit above earlier ones: the last page on screen is the one the
     /// keys act on.
@@ -65,10 +69,11 @@ public sealed class MenuShortcuts : Component
     protected override void Update()
     {
         var group = TopGroup();
+        var input = InputState.For(Runtime);
         if (group != _active)
         {
             _active = group;
-            _focus = 0;
+            _focus = group is null ? 0 : FirstShown(group, 0);
             _ringFor = null;
         }
 
@@ -78,22 +83,37 @@ public sealed class MenuShortcuts : Component
             return;
         }
 
-        var input = InputState.For(Runtime);
         var mouse = input.GetPointer(0);
         if (mouse.Present && (mouse.Delta != Vector2.Zero || mouse.Pressed))
         {
             _ringShown = false;
         }
 
+        // Another handler (a carried tool, the pause key) may have taken this frame's keys.
+        var claim = KeyClaim.For(Runtime);
+        if (!claim.IsFreeFor(this))
+        {
+            PlaceRing(group);
+            return;
+        }
+
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Back))
         {
-            group.Back?.Press();
+            if (group.Back?.Press() == true)
+            {
+                claim.Claim();
+            }
+
             return;
         }
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A))
         {
-            group.Target(_focus)?.Press();
+            if (group.Target(_focus)?.Press() == true)
+            {
+                claim.Claim();
+            }
+
             return;
         }
 

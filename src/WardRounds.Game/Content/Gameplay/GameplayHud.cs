@@ -1,8 +1,10 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
+using WardRounds.Game.Content.Scenes;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.Menus;
 
 namespace WardRounds.Game.Content.Gameplay;
 
@@ -69,6 +71,7 @@ public static class GameplayHud
         var skip = HudKit.MakeButton(root, "SkipBtn", "Skip", ButtonStyle.Secondary, new Box(1086f, 634f, 170f, 62f), Ui.BottomRight, UiTextures.Icon(UiIcon.Chevrons), 24f);
         skip.OnClick.AddListener(driver.SkipStartCutCam);
         ui.SkipBtn = skip;
+        Prompts.Make(skip.SceneObject, "Prompt", -30f, 31f, "Enter", PadGlyph.A);
 
         ui.ObjectivePanel = BuildObjectivePanel(root, ui);
 
@@ -89,11 +92,22 @@ public static class GameplayHud
         ui.WinPanel = BuildWinPanel(root, ui, restarts, menus);
         ui.LosePanel = BuildLosePanel(root, ui, restarts, menus);
 
+        // The pages over the play screen for the keys and a pad: a focus ring over their buttons. The
+        // out-of-time page has no back key, so a player reaching for Esc does not give the level up.
+        var panels = new SceneObject("GameplayPanelKeys").AddComponent<MenuShortcuts>();
+        panels.AddGroup(ui.PausePanel, resume).Add(resume, restarts[0], menus[0]);
+        panels.AddGroup(ui.RewardedVideoPanel, null).Add(watch, noThanks);
+        panels.AddGroup(ui.WinPanel, null).Add(ui.NextBtn!, restarts[1], menus[1]);
+        panels.AddGroup(ui.LosePanel, null).Add(restarts[2], menus[2]);
+        panels.AddGroup(ui.ObjectivePanelLarge, closeObjective).Add(closeObjective);
+        panels.Highlight = MenuScenes.MakeFocusRing(root);
+
         var shortcuts = new SceneObject("GameplayShortcuts").AddComponent<GameplayShortcuts>();
         shortcuts.PauseBtn = pause;
         shortcuts.ResumeBtn = resume;
         shortcuts.WinNextBtn = ui.NextBtn;
         shortcuts.SkipBtn = skip;
+        shortcuts.Panels = panels;
 
         main.SetActive(false);
         return new GameplayHudParts
@@ -163,6 +177,7 @@ public static class GameplayHud
             art.Add(UiTextures.Shadow(w, h, h / 2, 10));
         }
 
+        Prompts.PaintArt(art, "E", "Enter");
         return art;
     }
 
@@ -209,6 +224,8 @@ public static class GameplayHud
         var interactLabel = HudKit.MakeButton(main, "InteractBtn1", "Interact", ButtonStyle.Secondary, Box.Centred(640f, 606f, 230f, 64f), Ui.Bottom, HudArt.Icon(HudIcon.Hand), 26f);
         interact.OnClick.AddListener(driver.Interact);
         interactLabel.OnClick.AddListener(driver.Interact);
+        Prompts.Make(interact.SceneObject, "Prompt", 75f, -16f, "E", PadGlyph.A);
+        Prompts.Make(interactLabel.SceneObject, "Prompt", 230f + 26f, 32f, "E", PadGlyph.A);
         interact.SceneObject.SetActive(false);
         interactLabel.SceneObject.SetActive(false);
         ui.InteractBtn = interact;
@@ -288,6 +305,7 @@ public static class GameplayHud
         var next = HudKit.MakeButton(card, "NextBtn", "Next Level", ButtonStyle.Primary, HudKit.OnCard(60f, 296f, 360f, 66f), icon: UiTextures.Icon(UiIcon.Chevrons));
         next.OnClick.AddListener(ui.Next);
         ui.NextBtn = next;
+        Prompts.Make(next.SceneObject, "Prompt", 360f - 44f, 33f, "Enter", PadGlyph.A);
 
         Ui.MakeIcon(card, "StarLeft", UiIcon.Star, Amber, HudKit.OnCard(Box.Centred(148f, 88f, 40f, 40f)));
         Ui.MakeIcon(card, "StarRight", UiIcon.Star, Amber, HudKit.OnCard(Box.Centred(332f, 88f, 40f, 40f)));
