@@ -86,7 +86,7 @@ public static class MainMenuScene
         var privacy = Ui.MakeButton(main, "PrivacyPolicyButton", "Privacy", ButtonStyle.Secondary, Box.Centred(885f, 674f, 220f, 52f), Ui.Bottom, UiIcon.Shield, 19f);
 
         // Settings.
-        var settingsPage = Ui.MakeModal(root, "SettingsPanel", 560f, 400f, out var settingsCard);
+        var settingsPage = Ui.MakeModal(root, "SettingsPanel", 560f, 508f, out var settingsCard);
         menu.SettingsPanel = settingsPage;
         Ui.MakeText(settingsCard, "Heading", "Settings", Ui.HeadingSize, UiPalette.TealDeep, new Box(0f, 24f, 560f, 52f), bold: true);
         Ui.MakeText(settingsCard, "EffectsLabel", "Sound Effects", 24f, UiPalette.Ink, new Box(50f, 100f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
@@ -96,7 +96,16 @@ public static class MainMenuScene
         Ui.MakeText(settingsCard, "MusicLabel", "Music", 24f, UiPalette.Ink, new Box(50f, 208f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
         var musicOn = Ui.MakeButton(settingsCard, "MusicONButton", "ON", ButtonStyle.Primary, new Box(330f, 220f, 180f, 60f), icon: UiIcon.MusicOn);
         var musicOff = Ui.MakeButton(settingsCard, "MusicOFFButton", "OFF", ButtonStyle.Muted, new Box(330f, 220f, 180f, 60f), icon: UiIcon.MusicOff);
-        var closeSettings = Ui.MakeButton(settingsCard, "CloseSettingsButton", "Done", ButtonStyle.Primary, new Box(180f, 316f, 200f, 58f));
+        Ui.MakeImage(settingsCard, "HoldToTapDivider", null, UiPalette.PanelBorder, new Box(40f, 303f, 480f, 2f));
+        Ui.MakeText(settingsCard, "HoldToTapLabel", "Hold to Tap", 24f, UiPalette.Ink, new Box(50f, 316f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
+        var holdOn = Ui.MakeButton(settingsCard, "HoldToTapONButton", "ON", ButtonStyle.Primary, new Box(330f, 328f, 180f, 60f));
+        var holdOff = Ui.MakeButton(settingsCard, "HoldToTapOFFButton", "OFF", ButtonStyle.Muted, new Box(330f, 328f, 180f, 60f));
+        var holdToTap = settingsCard.AddComponent<HoldToTapSwitch>();
+        holdToTap.OnButton = holdOn;
+        holdToTap.OffButton = holdOff;
+        holdOn.OnClick.AddListener(holdToTap.Toggle);
+        holdOff.OnClick.AddListener(holdToTap.Toggle);
+        var closeSettings = Ui.MakeButton(settingsCard, "CloseSettingsButton", "Done", ButtonStyle.Primary, new Box(180f, 424f, 200f, 58f));
         menu.EffectsONButton = effectsOn;
         menu.EffectsOFFButton = effectsOff;
         menu.MusicONButton = musicOn;
@@ -139,7 +148,7 @@ public static class MainMenuScene
 
         var keys = new SceneObject("MenuShortcuts").AddComponent<MenuShortcuts>();
         keys.AddGroup(main, exit).Add(play, settings, info, exit, more, rate, privacy);
-        keys.AddGroup(settingsPage, closeSettings).Add(-1f, effectsOn, effectsOff).Add(-1f, musicOn, musicOff).Add(closeSettings);
+        keys.AddGroup(settingsPage, closeSettings).Add(-1f, effectsOn, effectsOff).Add(-1f, musicOn, musicOff).Add(-1f, holdOn, holdOff).Add(closeSettings);
         keys.AddGroup(infoPage, closeInfo).Add(closeInfo);
         keys.AddGroup(exitPage, stay).Add(stay, quit);
         keys.Highlight = MenuScenes.MakeFocusRing(root);
