@@ -177,7 +177,7 @@ public static class GameplayHud
             art.Add(UiTextures.Shadow(w, h, h / 2, 10));
         }
 
-        Prompts.PaintArt(art, "E", "Enter");
+        Prompts.PaintArt(art, "E", "Enter", "Esc", "Space");
         return art;
     }
 
@@ -273,6 +273,7 @@ public static class GameplayHud
 
         resume = HudKit.MakeButton(card, "ResumeButton", "Resume", ButtonStyle.Primary, HudKit.OnCard(70f, 170f, 300f, 64f), icon: UiTextures.Icon(UiIcon.Play));
         resume.OnClick.AddListener(ui.Resume);
+        Prompts.Make(resume.SceneObject, "Prompt", 300f - 40f, 32f, "Esc", PadGlyph.Start);
         var restart = HudKit.MakeButton(card, "RestartButton", "Restart", ButtonStyle.Secondary, HudKit.OnCard(70f, 250f, 300f, 58f), icon: HudArt.Icon(HudIcon.Restart), fontSize: 24f);
         var menu = HudKit.MakeButton(card, "MainMenuButton", "Main Menu", ButtonStyle.Secondary, HudKit.OnCard(70f, 324f, 300f, 58f), icon: HudArt.Icon(HudIcon.Home), fontSize: 24f);
         Bind(ui, restart, menu, restarts, menus);
