@@ -8,7 +8,8 @@ namespace WardRounds.Game.LevelPlay;
 
 /// <summary>
 /// Keyboard and gamepad reach the same buttons as the pointer: E, Space or A interact while an interact
-/// button is shown; Enter or A skip the opening; Esc or Start open the pause panel. While a page is open
+/// button is shown; Enter or A skip the opening; G or Y call the walking guide; Esc or Start open the
+/// pause panel. While a page is open
 /// over the play screen (pause, win, lose, out of time, the objective) its keys belong to
 /// <see cref="Panels"/>, which moves a focus ring over its buttons; Start still resumes from pause.
 /// Only visible, interactable buttons are pressed, and a frame whose keys another handler took (a carried
@@ -47,10 +48,12 @@ public sealed class GameplayShortcuts : Component
         var confirm = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetGamepadButtonDown(GamepadButton.A);
         var interact = input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A);
         var back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start);
+        var guide = input.GetKeyDown(Key.G) || input.GetGamepadButtonDown(GamepadButton.Y);
 
         if ((interact && (TryPress(ui.InteractBtn) || TryPress(ui.InteractBtn1)))
             || (confirm && (TryPress(WinNextBtn) || TryPress(ui.NextBtn) || TryPress(SkipBtn)))
-            || (back && (TryPress(ResumeBtn) || TryPress(PauseBtn))))
+            || (back && (TryPress(ResumeBtn) || TryPress(PauseBtn)))
+            || (guide && TryPress(ui.DestinationBtn)))
         {
             claim.Claim();
         }

@@ -62,6 +62,16 @@ public class PanelKeysTests
         Assert.False(rig.Shown("PausePanel"));
     }
 
+    [Fact]
+    public void G_CallsTheGuide_LikeItsButton()
+    {
+        using var rig = HudRig.Start(4);
+        rig.Key(Key.Enter);
+        rig.Frames(2);
+        rig.Key(Key.G);
+        Assert.Single(rig.Run.Trace("click"), e => e.GetProperty("object").GetString() == "DestinationBtn");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

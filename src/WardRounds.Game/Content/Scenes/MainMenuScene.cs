@@ -23,6 +23,7 @@ public static class MainMenuScene
         ("Walk", "WASD or arrow keys, the left stick, or the on-screen stick"),
         ("Interact", "E or Space, gamepad A, or the hand button"),
         ("Treat", "Drag the tool onto the patient with the mouse, or choose it with the arrows and carry it with Enter; click or press Space fast to fill a scan bar"),
+        ("Guide", "G or gamepad Y, or the Guide button"),
         ("Pause", "Esc or gamepad Start"),
         ("Menus", "Arrow keys or D-pad to choose, Enter or A to press, Esc or B to go back"),
     ];
