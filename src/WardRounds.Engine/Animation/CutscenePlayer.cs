@@ -5,7 +5,8 @@ namespace WardRounds.Engine.Animation;
 /// <summary>
 /// Plays an authored camera track over a fixed duration on scaled time, starting each time its object
 /// is activated. Positions follow a smooth (Catmull-Rom) curve through the keys, the camera looks at
-/// the interpolated look-at point, and the last key holds once the track runs out.
+/// the interpolated look-at point, and the last key holds once the track runs out. A key marked as a
+/// cut is jumped to at its time; the curve does not bend toward keys on the far side of a cut.
 /// </summary>
 public sealed class CutscenePlayer : Component
 {
@@ -25,9 +26,25 @@ public sealed class CutscenePlayer : Component
 
     public IReadOnlyList<CameraKey> Keys => _keys;
 
-    public CutscenePlayer AddKey(float time, Vector3 position, Vector3 lookAt, float fieldOfView = 0f)
+    public CutscenePlayer AddKey(float time, Vector3 position, Vector3 lookAt, float fieldOfView = 0f) =>
+        Insert(new CameraKey(time, position, lookAt, fieldOfView));
+
+    /// <summary>A key the camera cuts to at its time, holding the previous framing until then.</summary>
+    public CutscenePlayer AddCut(float time, Vector3 position, Vector3 lookAt, float fieldOfView = 0f) =>
+        Insert(new CameraKey(time, position, lookAt, fieldOfView, Cut: true));
+
+    /// <summary>Takes back the latest-timed key (for builders that try a move and then think better of it).</summary>
+    public void RemoveLastKey()
     {
-        var key = new CameraKey(time, position, lookAt, fieldOfView);
+        if (_keys.Count > 0)
+        {
+            _keys.RemoveAt(_keys.Count - 1);
+        }
+    }
+
+    private CutscenePlayer Insert(CameraKey key)
+    {
+        var time = key.Time;
         var i = _keys.Count;
         while (i > 0 && _keys[i - 1].Time > time)
         {
@@ -108,8 +125,14 @@ public sealed class CutscenePlayer : Component
 
         var k1 = _keys[i];
         var k2 = _keys[i + 1];
-        var k0 = i > 0 ? _keys[i - 1] : k1;
-        var k3 = i + 2 < _keys.Count ? _keys[i + 2] : k2;
+        if (k2.Cut)
+        {
+            return (k1.Position, k1.LookAt, k1.FieldOfView);
+        }
+
+        // Neighbours across a cut belong to another shot: they must not bend this one.
+        var k0 = i > 0 && !k1.Cut ? _keys[i - 1] : k1;
+        var k3 = i + 2 < _keys.Count && !_keys[i + 2].Cut ? _keys[i + 2] : k2;
         var span = MathF.Max(1e-5f, k2.Time - k1.Time);
         var u = Math.Clamp((time - k1.Time) / span, 0f, 1f);
         var s = u * u * (3f - (2f * u)); // ease in and out between keys

@@ -31,6 +31,11 @@ internal static class BuiltInVerbs
             l.ExpectArgs(1);
             return new WaitVisible(l.Args[0]);
         });
+        ScriptPlayer.RegisterVerb("wait-playback", l =>
+        {
+            l.ExpectArgs(2);
+            return new WaitPlayback(l.Args[0], l.Float(1));
+        });
         ScriptPlayer.RegisterVerb("expect-scene", l =>
         {
             l.ExpectArgs(1);
@@ -165,6 +170,31 @@ internal static class BuiltInVerbs
             if (ctx.CommandTime > LongWait)
             {
                 throw new ScriptFailure($"'{name}' did not become visible within {LongWait:0} s");
+            }
+
+            return ScriptStatus.Running;
+        }
+    }
+
+    // Waits until the named object's camera track has played the given share (0..1) of its length.
+    private sealed class WaitPlayback(string name, float share) : IScriptCommand
+    {
+        public ScriptStatus Step(ScriptContext ctx)
+        {
+            if (share is < 0f or > 1f || float.IsNaN(share))
+            {
+                throw new ScriptFailure($"wait-playback takes a share of the track from 0 to 1, not {share}");
+            }
+
+            if (ctx.FindVisible(name)?.GetComponent<Animation.CutscenePlayer>() is { } player
+                && (player.PlaybackTime >= share * player.Duration - 1e-4f || (!player.IsPlaying && player.PlaybackTime > 0f)))
+            {
+                return ScriptStatus.Done;
+            }
+
+            if (ctx.CommandTime > LongWait)
+            {
+                throw new ScriptFailure($"'{name}' did not play {share:P0} of its camera track within {LongWait:0} s");
             }
 
             return ScriptStatus.Running;

@@ -61,4 +61,29 @@ public class AnimationTests
         Assert.True(player.IsPlaying);
         Assert.Equal(0f, player.PlaybackTime);
     }
+
+    [Fact]
+    public void ACutHoldsTheShotBeforeIt_ThenJumps_AndTheNextShotIsNotBentTowardTheFirst()
+    {
+        var a = new Vector3(0f, 2f, 0f);
+        var b = new Vector3(10f, 2f, 0f);
+        CutscenePlayer? made = null;
+        using var run = TestRun.WithScene(_ => made = new SceneObject("Cam").AddComponent<CutscenePlayer>());
+        run.Frames(1);
+        var player = made!;
+        player.AddKey(0f, a, a + Vector3.UnitZ)
+            .AddKey(1f, a + new Vector3(0f, 0f, 1f), a + Vector3.UnitZ)
+            .AddCut(1f, b, b + Vector3.UnitZ)
+            .AddKey(2f, b + new Vector3(0f, 0f, 1f), b + Vector3.UnitZ);
+
+        Assert.Equal(a.X, player.Sample(0.999f).Position.X, 3); // still the first shot, never part way across
+        Assert.Equal(b, player.Sample(1f).Position);
+        for (var t = 1f; t <= 2f; t += 0.1f)
+        {
+            // Between the second shot's keys the camera stays on their straight line.
+            var p = player.Sample(t).Position;
+            Assert.Equal(b.X, p.X, 4);
+            Assert.Equal(b.Y, p.Y, 4);
+        }
+    }
 }

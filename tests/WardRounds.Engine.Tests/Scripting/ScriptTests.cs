@@ -97,6 +97,23 @@ public class ScriptTests
     }
 
     [Fact]
+    public void WaitPlayback_GoesOnOnceTheCameraTrackHasPlayedItsShare()
+    {
+        var (rt, log, _) = Run("wait-playback CutCam 0.5\nquit", (_, _) =>
+        {
+            var cam = new SceneObject("CutCam");
+            var track = cam.AddComponent<WardRounds.Engine.Animation.CutscenePlayer>();
+            track.Duration = 4f;
+            track.AddKey(0f, System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ);
+        });
+        using var _ = rt;
+        rt.Run();
+        Assert.Equal(0, rt.ExitCode);
+        Assert.InRange(rt.Time.Time, 2.0 - 1e-3, 2.0 + (2.0 / 60.0));
+        Assert.Empty(log.MessagesAt(LogLevel.Error));
+    }
+
+    [Fact]
     public void ClickOnAnObjectThatNeverShows_FailsAfterFifteenSecondsWithExitCode2()
     {
         var (rt, log, _) = Run("click LateButton\nclick PlayButton");

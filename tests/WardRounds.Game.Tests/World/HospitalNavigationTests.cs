@@ -51,7 +51,12 @@ public class HospitalNavigationTests
     {
         var (run, map) = Build();
         using var _ = run;
-        var obstacles = CameraObstacles.For(run.Runtime);
+        var obstacles = new CameraObstacles();
+        foreach (var (min, max) in map.WallBoxes)
+        {
+            obstacles.Add(min, max);
+        }
+
         var corners = new List<Vector3>();
         for (var i = 0; i < RoomKeys.Length; i++)
         {

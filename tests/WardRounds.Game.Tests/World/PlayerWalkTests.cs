@@ -141,10 +141,11 @@ public class PlayerWalkTests
         Assert.InRange(view.X, 0f, 1280f);
         Assert.InRange(view.Y, 0f, 720f);
 
-        // Turned to look along the corridor, the camera eases back out to its full distance.
+        // Turned to look along the corridor, the camera eases back out to about its full distance
+        // (the ball it keeps clear round itself brushes the corridor ceiling just short of it).
         w.Camera.Yaw = 90f;
         run.Frames(120);
-        Assert.Equal(w.Camera.Distance, Vector3.Distance(w.Camera.Transform.Position, pivot), 1);
+        Assert.InRange(Vector3.Distance(w.Camera.Transform.Position, pivot), w.Camera.Distance - 0.3f, w.Camera.Distance);
     }
 
     [Fact]

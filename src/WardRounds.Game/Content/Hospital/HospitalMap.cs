@@ -31,6 +31,9 @@ public sealed class HospitalMap : Component
     /// <summary>The authored walkable polygons the mesh was built from.</summary>
     public IReadOnlyList<NavPolygon> WalkablePolygons { get; internal set; } = [];
 
+    /// <summary>The walls, railings and floor and ceiling slabs as world boxes (no furniture).</summary>
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> WallBoxes { get; internal set; } = [];
+
     public IReadOnlyList<HospitalRoom> Rooms => _roomList;
 
     public IReadOnlyDictionary<string, ScenePoint> Points => _points;

@@ -69,7 +69,7 @@ internal static class HospitalProps
         r.AddPoint(HospitalPlaces.SpawnOutside, new ScenePoint(new Vector3(0f, 0f, -8f), 0f));
         r.AddPoint(HospitalPlaces.Entrance, new ScenePoint(new Vector3(0f, 0f, -2.2f), 0f));
         r.AddPoint(HospitalPlaces.Exit, new ScenePoint(new Vector3(0f, 0f, -6.5f), 180f));
-        r.AddShot(HospitalPlaces.ShotExterior, new CameraShot(new Vector3(11f, 5.5f, -17f), new Vector3(0f, 2.5f, 2f)));
+        r.AddShot(HospitalPlaces.ShotExterior, new CameraShot(new Vector3(11f, 5.5f, -17f), new Vector3(0f, 2.5f, -2.3f)));
         r.AddShot(HospitalPlaces.ShotEntrance, new CameraShot(new Vector3(2.5f, 2.2f, -8.5f), new Vector3(0f, 1.3f, 0f)));
         r.AddShot(HospitalPlaces.ShotExit, new CameraShot(new Vector3(-2f, 2.2f, 4f), new Vector3(0f, 1.2f, -6f)));
     }

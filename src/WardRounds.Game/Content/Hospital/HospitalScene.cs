@@ -68,11 +68,14 @@ public static class HospitalScene
         NavigationWorld.For(runtime).Mesh = mesh;
         registry.NavMesh = mesh;
         registry.WalkablePolygons = map.Walkable;
+        registry.WallBoxes = map.CameraBoxes;
         var obstacles = CameraObstacles.For(runtime);
         foreach (var (min, max) in map.CameraBoxes)
         {
             obstacles.Add(min, max);
         }
+
+        AddSolidFurniture(obstacles, root);
 
         RegisterLieSurfaces(LieSurfaces.For(runtime));
         var people = new SceneObject("People", root);
@@ -88,6 +91,31 @@ public static class HospitalScene
         registry.Guides.destinationFinderTemplate = CharacterTemplates.Guide;
         registry.WayPointContainer = WaypointIndicator.CreateContainer();
         return registry;
+    }
+
+    // Every opaque static block of the building and its furniture keeps the follow camera out too,
+    // not only the walls and slabs: canopies, stair stringers, door frames, desks, the ambulance.
+    private static void AddSolidFurniture(CameraObstacles obstacles, SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is MeshRenderer { IsStatic: true } r && r.Mesh.Kind == PrimitiveKind.Cube && !r.SharedMaterial.Transparent && r.SharedMaterial.Color.A >= 0.99f)
+            {
+                var t = obj.Transform;
+                var half = Vector3.Abs(t.LossyScale) * 0.5f;
+                if (half.X > 0.02f && half.Y > 0.02f && half.Z > 0.02f)
+                {
+                    // The world box round the block: exact for the building's square-set pieces.
+                    var extent = (Vector3.Abs(t.Right) * half.X) + (Vector3.Abs(t.Up) * half.Y) + (Vector3.Abs(t.Forward) * half.Z);
+                    obstacles.Add(t.Position - extent, t.Position + extent);
+                }
+            }
+        }
+
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            AddSolidFurniture(obstacles, obj.GetChild(i));
+        }
     }
 
     private static void BuildEnvironment(SceneObject root)

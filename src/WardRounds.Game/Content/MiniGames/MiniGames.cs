@@ -28,8 +28,15 @@ public static class MiniGames
     public const float ScanSeconds = 4.5f;
 
     private const float DragDistance = 1.1f;
-    private const float XRayDistance = 1.5f;
-    private const float MriDistance = 2.0f;
+    private const float ArmDistance = 0.8f;
+    private const float XRayDistance = 1.3f;
+    private const float MriDistance = 1.7f;
+
+    /// <summary>
+    /// How far the operating camera leans aside in the X-ray room, whose tube hangs over the table:
+    /// from the side away from the machine's column the patient is seen under it, not behind it.
+    /// </summary>
+    private const float XRayLean = 42f;
 
     /// <summary>The builder of <paramref name="level"/>; levels without a mini-game (3 and 11) have none.</summary>
     public static MiniGameBoard? Build(int level, MiniGameSite site) => level switch
@@ -67,7 +74,7 @@ public static class MiniGames
     public static MiniGameBoard Level1(MiniGameSite site)
     {
         var script = Script<Level1Handler>(site, 1);
-        var (board, panel) = Board(site, 1, XRayDistance, script);
+        var (board, panel) = Board(site, 1, XRayDistance, script, -XRayLean);
         script.LoadingBar = Scan(board, panel, script.ClickToFillImage, "X-RAY", mri: false);
         script.HintHand = OperatingPanels.MakeHand(panel, board, shown: false);
         return board;
@@ -115,7 +122,7 @@ public static class MiniGames
     public static MiniGameBoard Level6(MiniGameSite site)
     {
         var script = Script<Level6Handler>(site, 6);
-        var (board, panel) = Board(site, 6, DragDistance, script);
+        var (board, panel) = Board(site, 6, ArmDistance, script, XRayLean);
         var wound = MedicalProps.SkinMaterial("WoundSkin", SkinTextures.WoundOpen(), decal: true);
         MedicalProps.SkinPatch(site.Anchor, "Wound", SkinTextures.WoundOpen(), ArmDecalSize(site), decal: true, wound);
         var tools = DragSteps(board, panel, site.Anchor, ToolKind.Antiseptic, ToolKind.Stitches, ToolKind.Ointment);
@@ -134,7 +141,7 @@ public static class MiniGames
     public static MiniGameBoard Level7(MiniGameSite site)
     {
         var script = Script<Level7Handler>(site, 7);
-        var (board, panel) = Board(site, 7, XRayDistance, script);
+        var (board, panel) = Board(site, 7, ArmDistance, script, XRayLean);
         script.LoadingBar = Scan(board, panel, script.ClickToFillImage, "X-RAY", mri: false);
         script.ToShowImage = OperatingPanels.MakeResult(panel, "XRayResult", MedicalImages.XRay());
         OperatingPanels.MakeHand(panel, board, shown: true);
@@ -145,7 +152,7 @@ public static class MiniGames
     public static MiniGameBoard Level8(MiniGameSite site)
     {
         var script = Script<Level8Handler>(site, 8);
-        var (board, panel) = Board(site, 8, DragDistance, script);
+        var (board, panel) = Board(site, 8, ArmDistance, script, XRayLean);
         var skin = MedicalProps.SkinPatch(site.Anchor, "Bruise", SkinTextures.ArmBroken(), ArmDecalSize(site), decal: true);
         var tools = DragSteps(board, panel, site.Anchor, ToolKind.Laser, ToolKind.Bandage);
         script.DragBtn = tools.Icons;
@@ -199,7 +206,7 @@ public static class MiniGames
         return holder.GetComponent<T>() ?? holder.AddComponent<T>();
     }
 
-    private static (MiniGameBoard Board, SceneObject Panel) Board(MiniGameSite site, int level, float distance, Component script)
+    private static (MiniGameBoard Board, SceneObject Panel) Board(MiniGameSite site, int level, float distance, Component script, float lean = 0f)
     {
         var camObj = site.Stage is null ? new SceneObject($"OperatingCam{level}") : new SceneObject($"OperatingCam{level}", site.Stage);
         var camera = camObj.AddComponent<Camera>();
@@ -209,6 +216,7 @@ public static class MiniGames
         var framing = camObj.AddComponent<OperatingCamera>();
         framing.Subject = site.Anchor;
         framing.Distance = site.CameraDistance ?? distance;
+        framing.Lean = lean;
         camObj.SetActive(false);
 
         var panel = OperatingPanels.MakePanel(site.UiParent, $"OperatingPanel{level}");

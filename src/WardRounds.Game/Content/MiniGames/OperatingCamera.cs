@@ -19,13 +19,22 @@ public sealed class OperatingCamera : Component
     /// <summary>How far toward the feet the camera sits, as a share of <see cref="Distance"/>.</summary>
     public float FootShift = 0.3f;
 
+    /// <summary>
+    /// Degrees the camera leans from straight in front of the part toward the part's right (+X)
+    /// side, or its left when negative: a machine hanging over the patient then frames the shot
+    /// from one side instead of filling it.
+    /// </summary>
+    public float Lean;
+
     /// <summary>Where a camera framing <paramref name="subject"/> this way stands, and how it is turned.</summary>
-    public static (Vector3 Position, Quaternion Rotation) Pose(Transform subject, float distance, float footShift)
+    public static (Vector3 Position, Quaternion Rotation) Pose(Transform subject, float distance, float footShift, float lean = 0f)
     {
         ArgumentNullException.ThrowIfNull(subject);
         var centre = subject.Position;
         var up = subject.Up;
-        var eye = centre + (subject.Forward * distance) - (up * (distance * footShift));
+        var angle = lean * (MathF.PI / 180f);
+        var outward = (subject.Forward * MathF.Cos(angle)) + (subject.Right * MathF.Sin(angle));
+        var eye = centre + (outward * distance) - (up * (distance * footShift));
         return (eye, MathUtil.LookRotation(centre - eye, up));
     }
 
@@ -40,7 +49,7 @@ public sealed class OperatingCamera : Component
             return;
         }
 
-        var (position, rotation) = Pose(Subject.Transform, Distance, FootShift);
+        var (position, rotation) = Pose(Subject.Transform, Distance, FootShift, Lean);
         Transform.Position = position;
         Transform.Rotation = rotation;
     }

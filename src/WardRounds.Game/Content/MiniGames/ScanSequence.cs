@@ -76,23 +76,26 @@ public sealed class ScanSequence : Component
         }
     }
 
-    private void LayTrack(CutscenePlayer player, Transform body)
+    private void LayTrack(CutscenePlayer player, Transform anchor)
     {
-        // Every view looks up the body from a little toward the feet, as the operating camera does, so
-        // the picture keeps the head at the top from the first key to the hand-over.
-        var centre = body.Position;
+        // The sweep runs in the body's own frame (the rig the anchor rides on: up toward the head,
+        // forward out of the front of the body), whichever way the anchor itself is turned. Every
+        // view looks up the body from a little toward the feet and from well above its front, so
+        // the camera stays over the couch or bed and the head stays at the top of the picture.
+        var body = anchor.Parent ?? anchor;
+        var centre = anchor.Position;
         var up = body.Up;
         var front = body.Forward;
         var side = body.Right;
         var half = Length * 0.5f;
         var d = player.Duration;
-        Key(player, 0f, centre - (up * half * 0.8f), 1.1f, side * 0.5f);
-        Key(player, d * 0.3f, centre - (up * half * 0.6f), 0.8f, Vector3.Zero);
-        Key(player, d * 0.7f, centre + (up * half * 0.7f), 0.8f, Vector3.Zero);
-        var (end, _) = OperatingCamera.Pose(body, EndDistance, EndFootShift);
+        Key(player, 0f, centre - (up * half * 0.8f), 1.1f, side * 0.35f);
+        Key(player, d * 0.3f, centre - (up * half * 0.6f), 0.9f, Vector3.Zero);
+        Key(player, d * 0.7f, centre + (up * half * 0.7f), 0.9f, Vector3.Zero);
+        var (end, _) = OperatingCamera.Pose(anchor, EndDistance, EndFootShift);
         player.AddKey(d, end, centre);
 
         void Key(CutscenePlayer p, float time, Vector3 look, float distance, Vector3 aside) =>
-            p.AddKey(time, look + (front * distance) - (up * (distance * EndFootShift)) + aside, look);
+            p.AddKey(time, look + (front * distance) - (up * (distance * 0.3f)) + aside, look);
     }
 }

@@ -115,8 +115,10 @@ internal static class GameplayWorld
     }
 
     /// <summary>
-    /// A cut-scene camera flying through the given shots over exactly <paramref name="duration"/>
-    /// seconds, easing from one framing to the next and drifting slowly on the last.
+    /// A cut-scene camera through the given shots over exactly <paramref name="duration"/> seconds.
+    /// Each shot gets an equal share of the time and pushes in slowly on its subject. From one shot
+    /// to the next the camera glides where the straight way between them is clear and cuts where a
+    /// wall, floor or piece of furniture stands between, so it never flies through the building.
     /// </summary>
     public static Camera CutCamera(string name, HospitalMap map, string[] shots, float duration, SceneObject parent, CameraShot? pullBack = null)
     {
@@ -126,29 +128,85 @@ internal static class GameplayWorld
         cam.FieldOfView = 55f;
         var player = obj.AddComponent<CutscenePlayer>();
         player.Duration = duration;
+        var obstacles = CameraObstacles.For(Runtime.Current);
         if (pullBack is { } only)
         {
-            // A single framing: a slow push in on the subject.
-            var from = only.Position + (Vector3.Normalize(only.Position - only.LookAt) * 1.2f);
+            // A single framing: a slow push in on the subject, from as far back as the room allows.
+            var from = only.Position + (Vector3.Normalize(only.Position - only.LookAt) * ClearRun(obstacles, only.Position, only.Position - only.LookAt, 1.2f));
             player.AddKey(0f, from, only.LookAt).AddKey(duration, only.Position, only.LookAt);
         }
         else
         {
-            var last = shots.Length - 1;
-            for (var i = 0; i <= last; i++)
+            var share = duration / shots.Length;
+            Vector3 previousEnd;
+            for (var i = 0; i < shots.Length; i++)
             {
                 var shot = map.Shot(shots[i]);
-                var t = last == 0 ? 0f : duration * i / last * 0.85f;
-                player.AddKey(t, shot.Position, shot.LookAt);
-            }
+                var start = share * i;
+                var end = share * (i + 1);
+                var push = shot.LookAt - shot.Position;
+                var drift = Vector3.Normalize(push) * ClearRun(obstacles, shot.Position, push, MathF.Min(0.6f, push.Length() * 0.25f));
+                previousEnd = shot.Position + drift;
+                if (i == 0)
+                {
+                    player.AddKey(start, shot.Position, shot.LookAt);
+                    player.AddKey(end, previousEnd, shot.LookAt);
+                    continue;
+                }
 
-            var end = map.Shot(shots[last]);
-            var drift = Vector3.Normalize(end.LookAt - end.Position) * 0.6f;
-            player.AddKey(duration, end.Position + drift, end.LookAt);
+                // Try gliding over the first third of this shot's share; keep the glide only if the
+                // whole curve stays clear and in sight of what it looks at, else cut.
+                var arrive = start + (share / 3f);
+                player.AddKey(arrive, shot.Position, shot.LookAt);
+                player.AddKey(end, previousEnd, shot.LookAt);
+                if (!StaysClear(player, obstacles, start, arrive))
+                {
+                    player.RemoveLastKey();
+                    player.RemoveLastKey();
+                    player.AddCut(start, shot.Position, shot.LookAt);
+                    player.AddKey(end, previousEnd, shot.LookAt);
+                }
+            }
         }
 
         obj.SetActive(false);
         return cam;
+    }
+
+    /// <summary>How much room a cut camera keeps round itself when it moves, metres.</summary>
+    private const float CameraClearance = 0.3f;
+
+    // True when the track between two times keeps its clearance and never looks through anything.
+    private static bool StaysClear(CutscenePlayer player, CameraObstacles obstacles, float from, float to)
+    {
+        for (var t = from; t <= to + 1e-4f; t += 0.02f)
+        {
+            var (at, look, _) = player.Sample(t);
+            if (obstacles.IsNear(at, CameraClearance))
+            {
+                return false;
+            }
+
+            var sight = look - at;
+            var length = sight.Length() - 0.5f;
+            if (length > 0f && obstacles.Raycast(at, sight / sight.Length(), length, out _))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // How far a camera can move from a point along a direction (up to want) before coming near a wall.
+    private static float ClearRun(CameraObstacles obstacles, Vector3 from, Vector3 direction, float want)
+    {
+        if (direction.LengthSquared() < 1e-8f || want <= 0f)
+        {
+            return 0f;
+        }
+
+        return obstacles.SphereCast(from, Vector3.Normalize(direction), CameraClearance, want, out var hit) ? MathF.Max(0f, hit - 0.05f) : want;
     }
 
     private static SceneObject Handler(int level, SceneObject parent)
