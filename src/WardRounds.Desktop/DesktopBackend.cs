@@ -14,7 +14,7 @@ namespace WardRounds.Desktop;
 /// The window: real clock, device input, 3D and UI drawing, sound output and screenshots. It only turns
 /// engine data into pixels and sound and device events into engine input.
 /// </summary>
-internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
+internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl, IDisposable
 {
     private readonly EngineLog _log;
     private readonly WindowController _window;
@@ -65,10 +65,29 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisposable
 
     public bool CloseRequested => _window.CloseRequested;
 
+    public bool Fullscreen => _window.IsFullscreen;
+
+    public event Action<bool>? FullscreenChanged
+    {
+        add => _window.FullscreenChanged += value;
+        remove => _window.FullscreenChanged -= value;
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != _window.IsFullscreen)
+        {
+            _window.ToggleFullscreen();
+        }
+    }
+
+    public void SetVSync(bool on) => _window.SetVSync(on);
+
     /// <summary>Attaches sound output and the real text metrics; called once the run exists.</summary>
     public void Attach(Runtime runtime)
     {
         runtime.SetService<ITextMeasurer>(_ui.Measurer);
+        runtime.SetService<IDisplayControl>(this);
         var audio = AudioSystem.For(runtime);
         _audio = new AudioOutput(buffer => audio.Mixer.Mix(buffer), _log.Info);
         audio.ExternalOutput = true;

@@ -63,6 +63,7 @@ public static class GameLauncher
             : GameScenes.CreateCatalogue();
         using var runtime = new Runtime(catalogue, backend, runtimeOptions, log, trace);
         window?.Attach(runtime);
+        WardRounds.Game.Menus.DisplayOptions.Start(runtime, keepWindowMode: options.Fullscreen || options.Windowed);
         runtime.SetService(new WardRounds.Engine.AdNetworks.AdNetworkSettings(options.AdsFill, options.AdsLatency, options.Seed));
         WardRounds.Game.Menus.GameLaunchSettings.For(runtime).StartLevel = options.Level;
         runtime.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = options.AdConfigUrl });

@@ -123,6 +123,10 @@ internal sealed class UiRenderer
         Rlgl.CheckRenderBatchLimit(segments * 3);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(RlTriangles);
+
+        // Switching the batch to triangles resets its texture to the plain white one, which drew a ring
+        // as a filled square; bind the texture again for the triangles that follow.
+        Rlgl.SetTexture(texId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = Edge(r, top, centre, start);
         for (var i = 1; i <= segments; i++)

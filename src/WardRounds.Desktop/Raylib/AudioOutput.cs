@@ -18,6 +18,9 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>raylib keeps two buffers of this many frames; 2048 frames is about 46 ms each.</summary>
     public const int DefaultFramesPerBuffer = 2048;
 
+    /// <summary>The one line logged when there is no sound device.</summary>
+    public const string NoDeviceMessage = "No sound device; running silent";
+
     private readonly MixCallback _mix;
     private readonly float[] _samples;
     private readonly int _framesPerBuffer;
@@ -35,7 +38,10 @@ public sealed unsafe class AudioOutput : IDisposable
         _framesPerBuffer = framesPerBuffer;
         _samples = new float[framesPerBuffer * Channels];
 
-        Rl.InitAudioDevice();
+        // Without a device the layers under raylib print a page of errors; say it once, below, instead.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeErrorSilencer.Run(Rl.InitAudioDevice);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
         {
             Rl.SetAudioStreamBufferSizeDefault(framesPerBuffer);
@@ -50,7 +56,7 @@ public sealed unsafe class AudioOutput : IDisposable
             }
             Rl.CloseAudioDevice();
         }
-        (log ?? Console.Error.WriteLine)("No audio device could be opened; sound is mixed but not played.");
+        (log ?? Console.Error.WriteLine)(NoDeviceMessage);
         _silentStart = Stopwatch.GetTimestamp();
     }
 

@@ -46,8 +46,9 @@ public sealed unsafe class FontLibrary : IDisposable
         _regularMetrics = new TextMetrics[_sizes.Length];
         _boldMetrics = new TextMetrics[_sizes.Length];
 
-        RegularPath = FindFontFile(family);
-        BoldPath = FindFontFile(family + ":bold") ?? RegularPath;
+        // A release build may carry its font beside the game (systems without fontconfig have no other way).
+        RegularPath = FindBundledFont(family, bold: false) ?? FindFontFile(family);
+        BoldPath = FindBundledFont(family, bold: true) ?? FindFontFile(family + ":bold") ?? RegularPath;
         if (RegularPath is null || !TryLoad(RegularPath, _regular) || !TryLoad(BoldPath!, _bold))
         {
             UnloadLoaded(_regular);
@@ -170,6 +171,20 @@ public sealed unsafe class FontLibrary : IDisposable
             UnloadLoaded(_regular);
             UnloadLoaded(_bold);
         }
+    }
+
+    /// <summary>Folder, beside the game's files, where a release build keeps its fonts.</summary>
+    public static string BundledFontFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts");
+
+    /// <summary>
+    /// The face shipped in <see cref="BundledFontFolder"/>, named after the family without spaces
+    /// ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"); null when the build carries none.
+    /// </summary>
+    public static string? FindBundledFont(string family, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(family);
+        var path = Path.Combine(BundledFontFolder, family.Replace(" ", "", StringComparison.Ordinal) + (bold ? "-Bold" : "") + ".ttf");
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>Asks fontconfig for the file of a face; null when fc-match is missing or names no TTF/OTF.</summary>

@@ -50,6 +50,9 @@ public sealed class WindowController : IDisposable
         }
     }
 
+    /// <summary>Raised after fullscreen is entered (true) or left (false), by the shortcuts or a caller.</summary>
+    public event Action<bool>? FullscreenChanged;
+
     /// <summary>Raised from <see cref="Update"/> when the window gains (true) or loses (false) focus.</summary>
     public event Action<bool>? FocusChanged;
 
@@ -140,6 +143,20 @@ public sealed class WindowController : IDisposable
             }
         }
         Save();
+        FullscreenChanged?.Invoke(IsFullscreen);
+    }
+
+    /// <summary>Turns waiting for the display's refresh on or off (a display may ignore it; Xvfb does).</summary>
+    public void SetVSync(bool on)
+    {
+        if (on)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>Writes <c>window.json</c> now (also done on dispose and after each mode change).</summary>

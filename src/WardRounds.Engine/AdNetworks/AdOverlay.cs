@@ -1,4 +1,5 @@
 using System.Numerics;
+using WardRounds.Engine.Input;
 using WardRounds.Engine.Rendering;
 
 namespace WardRounds.Engine.AdNetworks;
@@ -130,6 +131,13 @@ public sealed class AdOverlay : IFrameSystem
         Close(finished: true);
         return true;
     }
+
+    /// <summary>
+    /// Esc, gamepad B or Back: closes the ad the way its close button does, once that button offers to
+    /// close. Before that the keys do nothing: a rewarded video's Skip stays a deliberate press, so a
+    /// stray key during the countdown never throws the reward away. Returns whether the ad closed.
+    /// </summary>
+    public bool CloseFromBackKey() => IsFullScreenOpen && TryClose();
 
     /// <summary>Skips a rewarded video that is still counting down: it closes and no reward is earned.</summary>
     public bool TrySkip()
@@ -264,6 +272,11 @@ public sealed class AdOverlay : IFrameSystem
     /// <inheritdoc/>
     public void Step(Runtime runtime)
     {
+        if (IsFullScreenOpen && BackPressed(InputState.For(runtime)))
+        {
+            CloseFromBackKey();
+        }
+
         for (var i = 0; i < _networks.Count; i++)
         {
             try
@@ -345,6 +358,9 @@ public sealed class AdOverlay : IFrameSystem
 
         owner?.OnFullScreenClosed(finished);
     }
+
+    private static bool BackPressed(InputState input) =>
+        input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Back);
 
     private string StatusText()
     {

@@ -39,8 +39,36 @@ public sealed class Canvas : Component
     /// <summary>True while the canvas draws and takes input.</summary>
     public bool IsVisible => IsActiveAndEnabled;
 
-    /// <summary>Screen pixels per reference unit for the current screen size.</summary>
-    public float ScaleFactor => ComputeScale(Runtime.ScreenWidth, Runtime.ScreenHeight);
+    /// <summary>
+    /// The room, in reference units, that this canvas's layout needs to stay on screen; zero (the default)
+    /// sets no limit. An interface scale above 1 grows the canvas only as far as this room remains.
+    /// </summary>
+    public Vector2 MinLayoutSize { get; set; }
+
+    /// <summary>Screen pixels per reference unit for the current screen size and interface scale.</summary>
+    public float ScaleFactor => EffectiveScale(Runtime.ScreenWidth, Runtime.ScreenHeight);
+
+    /// <summary>How much of the interface scale this canvas applies on the current screen.</summary>
+    public float UiScaleApplied => ApplyUiScale(ComputeScale(Runtime.ScreenWidth, Runtime.ScreenHeight), Runtime.ScreenWidth, Runtime.ScreenHeight);
+
+    /// <summary>The layout scale of <see cref="ComputeScale"/> times the share of the interface scale there is room for.</summary>
+    public float EffectiveScale(float screenWidth, float screenHeight)
+    {
+        var s = ComputeScale(screenWidth, screenHeight);
+        return s * ApplyUiScale(s, screenWidth, screenHeight);
+    }
+
+    private float ApplyUiScale(float layoutScale, float screenWidth, float screenHeight)
+    {
+        var ui = _system?.UiScale ?? Runtime.GetService<UISystem>()?.UiScale ?? 1f;
+        if (ui <= 1f || MinLayoutSize.X <= 0f || MinLayoutSize.Y <= 0f || layoutScale <= 0f)
+        {
+            return ui;
+        }
+
+        var room = MathF.Min(screenWidth / (layoutScale * MinLayoutSize.X), screenHeight / (layoutScale * MinLayoutSize.Y));
+        return Math.Clamp(room, 1f, ui);
+    }
 
     /// <summary>Stacking position among canvases of equal sort order (later on top).</summary>
     internal long Sequence { get; set; }
@@ -73,7 +101,7 @@ public sealed class Canvas : Component
     {
         float w = Runtime.ScreenWidth;
         float h = Runtime.ScreenHeight;
-        var s = ComputeScale(w, h);
+        var s = EffectiveScale(w, h);
         toScreen = Matrix3x2.CreateScale(s);
         localRect = new Rect(0f, 0f, w / s, h / s);
     }

@@ -58,6 +58,23 @@ public sealed class UISystem : IFrameSystem
         return ui;
     }
 
+    /// <summary>Smallest and largest <see cref="UiScale"/>.</summary>
+    public const float MinUiScale = 0.5f;
+
+    public const float MaxUiScale = 2f;
+
+    private float _uiScale = 1f;
+
+    /// <summary>
+    /// The player's interface size on top of each canvas's own scaling (1 = as authored). A canvas applies
+    /// as much of it as its layout has room for (see <see cref="Canvas.MinLayoutSize"/>).
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 

@@ -56,9 +56,10 @@ public sealed partial class ServerIntegrationManager : Component
 
         var url = ChooseUrl(log);
         ServerDataAds document;
+        bool downloaded;
         try
         {
-            document = _download_serialized_json_data<ServerDataAds>(Runtime.Http, url, log);
+            document = _download_serialized_json_data<ServerDataAds>(Runtime.Http, url, log, out downloaded);
         }
         catch (JsonException ex)
         {
@@ -67,7 +68,17 @@ public sealed partial class ServerIntegrationManager : Component
         }
 
         Apply(document, MData);
-        log.Info($"Remote ad configuration applied; {(MData.isTesting ? "test" : "live")} ad units.");
+
+        // One line for the outcome, whichever way it went.
+        var units = MData.isTesting ? "test" : "live";
+        if (downloaded)
+        {
+            log.Info($"Remote ad configuration applied; {units} ad units.");
+        }
+        else
+        {
+            log.Warning($"Remote ad configuration could not be downloaded from '{Quote(url)}' or was empty; every ad setting takes its default ({units} ad units).");
+        }
     }
 
     private string ChooseUrl(EngineLog log)
@@ -87,7 +98,7 @@ public sealed partial class ServerIntegrationManager : Component
     /// keeps the text from arriving gives a new, empty record; text that is not one JSON object throws
     /// <see cref="JsonException"/> for the caller to report.
     /// </summary>
-    private static T _download_serialized_json_data<T>(HttpText http, string url, EngineLog log)
+    private static T _download_serialized_json_data<T>(HttpText http, string url, EngineLog log, out bool downloaded)
         where T : class, new()
     {
         var text = string.Empty;
@@ -100,13 +111,8 @@ public sealed partial class ServerIntegrationManager : Component
             log.Warning($"Remote ad configuration address '{Quote(url)}' is not an absolute http or https address.");
         }
 
-        if (text.Length == 0)
-        {
-            log.Warning($"Remote ad configuration could not be downloaded from '{Quote(url)}' or was empty; every ad setting takes its default.");
-            return new T();
-        }
-
-        return ReadRecord<T>(text, log);
+        downloaded = text.Length > 0;
+        return downloaded ? ReadRecord<T>(text, log) : new T();
     }
 
     private static T ReadRecord<T>(string json, EngineLog log)

@@ -22,7 +22,7 @@ namespace WardRounds.Game.Autoplay;
 /// pointer. With <see cref="AutoplayInput.Keyboard"/> or <see cref="AutoplayInput.Gamepad"/> it never
 /// writes the pointer: it moves the menus' and panels' focus ring to a button with the arrow keys or the
 /// D-pad and presses Enter or A, interacts with E or A, skips with Enter or A, walks with WASD or the
-/// stick, and closes ads as the window's ad keys do.
+/// stick, and closes ads with Esc or B.
 /// </para>
 /// </summary>
 public sealed class AutoplayRunner : IFrameSystem
@@ -399,10 +399,16 @@ public sealed class AutoplayRunner : IFrameSystem
         }
     }
 
-    /// <summary>Closes a full-screen ad that offers its close button: by pressing it, or as the window's ad keys do.</summary>
+    /// <summary>Closes a full-screen ad that offers its close button: by pressing it, or with Esc or B.</summary>
     private void CloseAd(Runtime runtime, AdOverlay overlay)
     {
-        if (Input == AutoplayInput.Pointer && overlay.TryGetButton(out var close))
+        if (Input != AutoplayInput.Pointer)
+        {
+            _keys.Back(InputState.For(runtime));
+            return;
+        }
+
+        if (overlay.TryGetButton(out var close))
         {
             _clickAt = close.Middle;
             PointerRouter.For(runtime).Report(ScriptContext.ScriptPointer, _clickAt, true);

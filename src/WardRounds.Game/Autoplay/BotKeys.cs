@@ -74,6 +74,19 @@ internal sealed class BotKeys
         }
     }
 
+    /// <summary>Back in this mode: Esc on the keyboard, B on the pad (they also close a full-screen ad that offers Close).</summary>
+    public void Back(InputState input)
+    {
+        if (Mode == AutoplayInput.Gamepad)
+        {
+            Press(input, GamepadButton.B);
+        }
+        else
+        {
+            Press(input, Key.Escape);
+        }
+    }
+
     /// <summary>A direction in this mode: an arrow key, or the D-pad.</summary>
     public void Direction(InputState input, PadDirection direction)
     {

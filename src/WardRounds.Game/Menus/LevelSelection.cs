@@ -1,4 +1,7 @@
+using System.Numerics;
 using WardRounds.Engine;
+using WardRounds.Engine.Rendering;
+using WardRounds.Engine.Tweening;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Content.UiKit;
@@ -18,6 +21,20 @@ public sealed class LevelSelection : Component
     public Image[] Arrows = [];
     public Image[] Outline = [];
     public GameData? Gdata;
+
+    /// <summary>Per level: the badge shown once the level has been won.</summary>
+    public SceneObject[] Ticks = [];
+
+    /// <summary>Per level: the mark shown on the level to play next.</summary>
+    public SceneObject[] NextMarks = [];
+
+    /// <summary>The outline colour of the level to play next.</summary>
+    public Color NextOutline = UiPalette.Coral;
+
+    /// <summary>How far the next level's mark swells and back, and how long one way takes.</summary>
+    public const float NextPulseScale = 1.1f;
+
+    public const float NextPulseSeconds = 0.7f;
 
     protected override void Start()
     {
@@ -59,6 +76,30 @@ public sealed class LevelSelection : Component
         Arrows[index].TweenFill(1f, 0.6f).OnComplete(step.ArrowFilled);
     }
 
+    /// <summary>
+    /// Shows what the player has done with level <paramref name="index"/> once the chain has reached it: a tick
+    /// when it has been won, the PLAY mark when it is the next to play. Levels past the next are not reached.
+    /// </summary>
+    private void ShowProgress(int index)
+    {
+        var completed = Gdata?.LevelCompleted ?? 0;
+        if (index < completed && index < Ticks.Length && Ticks[index] is { } tick)
+        {
+            tick.SetActive(true);
+            tick.Transform.LocalScale = new Vector3(0.4f);
+            tick.Transform.TweenScale(1f, 0.25f);
+        }
+        else if (index == completed && index < NextMarks.Length && NextMarks[index] is { } next)
+        {
+            next.SetActive(true);
+            next.Transform.TweenScale(NextPulseScale, NextPulseSeconds).SetLoops(-1, LoopType.Yoyo);
+            if (index < Outline.Length)
+            {
+                Outline[index].Color = NextOutline;
+            }
+        }
+    }
+
     private static AudioClipsSource? Clips => Live.OrNull(AudioClipsSource.Instance);
 
     private static void ClickSound() => SoundManager.Instance?.PlayEffect(Clips?.GenericButtonClip);
@@ -72,6 +113,10 @@ public sealed class LevelSelection : Component
             owner.Outline[index].TweenFill(1f, 0.5f).OnComplete(OutlineFilled);
         }
 
-        private void OutlineFilled() => owner.Unlock(index + 1);
+        private void OutlineFilled()
+        {
+            owner.ShowProgress(index);
+            owner.Unlock(index + 1);
+        }
     }
 }

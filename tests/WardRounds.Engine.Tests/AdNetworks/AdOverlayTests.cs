@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.AdNetworks;
+using WardRounds.Engine.Input;
 
 namespace WardRounds.Engine.Tests.AdNetworks;
 
@@ -62,6 +63,84 @@ public class AdOverlayTests
         Assert.Equal(
             ["Reward in 5 / Skip", "Reward in 4 / Skip", "Reward in 3 / Skip", "Reward in 2 / Skip", "Reward in 1 / Skip", "Reward earned / Close"],
             texts);
+    }
+
+    public static TheoryData<string> BackKeys() => ["Escape", "PadB", "PadBack"];
+
+    [Theory]
+    [MemberData(nameof(BackKeys))]
+    public void BackKeys_CloseAnAdOnlyOnceItsCloseButtonShows_AndNeverSkipAReward(string key)
+    {
+        using var world = new AdWorld();
+        var feed = new KeyFeed();
+        world.Runtime.AddSystem(FramePhase.InputFeed, feed);
+        void Press()
+        {
+            feed.Next = i => Set(i, key, true);
+            world.Frames(1);
+            feed.Next = i => Set(i, key, false);
+            world.Frames(1);
+        }
+
+        var interstitial = world.LoadedInterstitial();
+        var closed = 0;
+        interstitial.Closed += (_, _) => Interlocked.Increment(ref closed);
+        interstitial.Show();
+        world.Frames(1);
+        Press();
+        Assert.True(world.Overlay.IsFullScreenOpen);
+        world.RunFor(AdOverlay.InterstitialCloseDelay);
+        Assert.True(world.Overlay.CanClose);
+        Press();
+        Assert.False(world.Overlay.IsFullScreenOpen);
+        world.Admob.WaitForEvents(Wait);
+        Assert.Equal(1, closed);
+
+        var rewarded = world.LoadedRewarded();
+        var earned = 0;
+        rewarded.UserEarnedReward += (_, _) => Interlocked.Increment(ref earned);
+        rewarded.Show();
+        world.Frames(1);
+        Press(); // the Skip button shows, but a key does not press it
+        world.RunFor(1.0);
+        Press();
+        Assert.True(world.Overlay.IsFullScreenOpen);
+        Assert.True(world.Overlay.CanSkip);
+        world.RunFor(AdOverlay.RewardedDuration);
+        Press();
+        Assert.False(world.Overlay.IsFullScreenOpen);
+        world.Admob.WaitForEvents(Wait);
+        Assert.Equal(1, earned);
+    }
+
+    private static void Set(InputState input, string key, bool down)
+    {
+        switch (key)
+        {
+            case "Escape":
+                input.SetKey(Key.Escape, down);
+                break;
+            case "PadB":
+                input.SetGamepadConnected(true);
+                input.SetGamepadButton(GamepadButton.B, down);
+                break;
+            default:
+                input.SetGamepadConnected(true);
+                input.SetGamepadButton(GamepadButton.Back, down);
+                break;
+        }
+    }
+
+    private sealed class KeyFeed : IFrameSystem
+    {
+        public Action<InputState>? Next { get; set; }
+
+        public void Step(Runtime runtime)
+        {
+            var next = Next;
+            Next = null;
+            next?.Invoke(InputState.For(runtime));
+        }
     }
 
     [Fact]

@@ -82,6 +82,23 @@ public class UIRectLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 1.5f, 0f, 0f, 1.5f)] // no room asked for: the whole interface scale
+    [InlineData(1280, 720, 1.5f, 1100f, 600f, 1.16364f)] // grows until the asked-for room is left
+    [InlineData(1280, 720, 1.5f, 1280f, 720f, 1f)] // a full-screen layout at 16:9 cannot grow
+    [InlineData(1280, 720, 1.5f, 1000f, 500f, 1.28f)] // the narrower of the two rooms decides
+    [InlineData(1280, 720, 0.9f, 1280f, 720f, 0.9f)] // smaller always applies
+    [InlineData(1280, 720, 9f, 0f, 0f, 2f)] // clamped to the largest size
+    public void Interface_scale_applies_as_far_as_the_canvas_has_room(int w, int h, float ui, float roomW, float roomH, float applied)
+    {
+        using var rig = new UiRig(_ => { }, w, h);
+        rig.UI.UiScale = ui;
+        var canvas = new SceneObject("C").AddComponent<Canvas>();
+        canvas.MinLayoutSize = new Vector2(roomW, roomH);
+        Assert.Equal(applied, canvas.UiScaleApplied, 4);
+        Assert.Equal(canvas.ComputeScale(w, h) * applied, canvas.ScaleFactor, 4);
+    }
+
+    [Theory]
     [InlineData(1280, 720, CanvasScaleMode.MatchWidthOrHeight, 0.5f, 1f)]
     [InlineData(1920, 1080, CanvasScaleMode.MatchWidthOrHeight, 0.5f, 1.5f)]
     [InlineData(640, 360, CanvasScaleMode.MatchWidthOrHeight, 0.5f, 0.5f)]

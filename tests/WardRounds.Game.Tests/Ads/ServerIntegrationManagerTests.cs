@@ -88,6 +88,10 @@ public sealed class ServerIntegrationManagerTests
         Assert.Equal(Defaults(), outcome.SeenAtStart);
         Assert.Contains(outcome.Warnings, m => m.Contains("every ad setting takes its default", StringComparison.Ordinal));
         Assert.Empty(outcome.Errors);
+
+        // The outcome is said once: no line claims that a configuration was applied.
+        Assert.Single(outcome.Warnings, m => m.Contains("ad units", StringComparison.Ordinal));
+        Assert.DoesNotContain(outcome.Infos, m => m.Contains("applied", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string> Unreadable() => new()
@@ -338,7 +342,7 @@ public sealed class ServerIntegrationManagerTests
                 setup?.Invoke(runtime);
             });
             game.Frames(1);
-            return new Outcome(probe!.Seen!, game.Messages(LogLevel.Warning).Where(IsOurs).ToArray(), game.Messages(LogLevel.Error));
+            return new Outcome(probe!.Seen!, game.Messages(LogLevel.Warning).Where(IsOurs).ToArray(), game.Messages(LogLevel.Error), game.Messages(LogLevel.Information).Where(IsOurs).ToArray());
         });
         Assert.True(run.Wait(TimeSpan.FromSeconds(20)), "start-up did not finish");
         return run.Result;
@@ -360,7 +364,7 @@ public sealed class ServerIntegrationManagerTests
         throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
     }
 
-    private sealed record Outcome(string[] SeenAtStart, string[] Warnings, string[] Errors);
+    private sealed record Outcome(string[] SeenAtStart, string[] Warnings, string[] Errors, string[] Infos);
 
     /// <summary>Copies the record in its scene-start step, as the ad service's set-up would read it.</summary>
     private sealed class StartProbe : Component

@@ -1,5 +1,6 @@
 using WardRounds.Engine.Diagnostics;
 using WardRounds.Engine.Input;
+using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Core;
@@ -50,6 +51,68 @@ public class LevelSelectionTests
         Assert.All(pressable.Skip(4), Assert.Null);
         Assert.Equal(1f, run.Object("Outline3").GetComponent<Image>()!.FillAmount);
         Assert.Equal(0f, run.Object("Arrow4").GetComponent<Image>()!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void WonLevelsGetATick_AndTheNextOneItsPlayMark_EachWhenTheChainHasDrawnItsOutline(int completed)
+    {
+        using var run = AtLevels(completed);
+        var t0 = run.Time;
+        var ticked = new double?[12];
+        var marked = new double?[12];
+        while (run.Time < t0 + 14)
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                var outlineFull = run.Object("Outline" + i).GetComponent<Image>()!.FillAmount >= 1f;
+                if (ticked[i] is null && run.Object("Tick" + i).ActiveSelf)
+                {
+                    Assert.True(outlineFull, $"level {i}'s tick showed before its outline was drawn");
+                    ticked[i] = run.Time - t0;
+                }
+
+                if (marked[i] is null && run.Object("Next" + i).ActiveSelf)
+                {
+                    Assert.True(outlineFull, $"level {i}'s play mark showed before its outline was drawn");
+                    marked[i] = run.Time - t0;
+                }
+            }
+
+            run.Frames(1);
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            var reached = 1.1 * (i + 1);
+            AssertAt(i < completed ? reached : null, ticked[i], $"tick {i}");
+            AssertAt(i == completed ? reached : null, marked[i], $"play mark {i}");
+        }
+
+        // The mark on the next level is not grey: its card shows its own colours and its outline is the highlight colour.
+        if (completed < 12)
+        {
+            var card = run.Button("Level" + completed);
+            Assert.True(card.IsPressable);
+            Assert.Equal(Color.White, ((Image)card.TargetGraphic!).DrawColor);
+            Assert.Equal(WardRounds.Game.Content.UiKit.UiPalette.Coral, run.Object("Outline" + completed).GetComponent<Image>()!.Color);
+            Assert.All(Enumerable.Range(0, completed), i => Assert.Equal(WardRounds.Game.Content.UiKit.UiPalette.Teal, run.Object("Outline" + i).GetComponent<Image>()!.Color));
+        }
+
+        static void AssertAt(double? expected, double? seen, string what)
+        {
+            if (expected is null)
+            {
+                Assert.True(seen is null, $"{what} showed at {seen:0.000} s");
+            }
+            else
+            {
+                Assert.True(seen is { } s && Math.Abs(s - expected.Value) < 0.05, $"{what}: expected at {expected:0.00} s, seen at {seen?.ToString("0.000") ?? "never"}");
+            }
+        }
     }
 
     [Fact]

@@ -65,8 +65,18 @@ public class LoadingScreenTests
     public void ProgressFollowsTheLoad_HalfWayShowsAHalfBar_AndTheSceneComesInOnceReady()
     {
         using var load = new HeldLoad(prepare: true);
-        load.Until(3.0 + (1.0 / 60) - 1e-6);
-        Assert.Equal(0f, load.Bar.FillAmount);
+        var sheen = load.Runtime.Scenes.Find("LoadingSheen")!.GetComponent<WardRounds.Game.Menus.LoadingSheen>()!;
+        var band = UIRect.Of(sheen.SceneObject);
+        var places = new HashSet<float>();
+        while (load.Runtime.Time.Time + 1e-9 < 3.0 + (1.0 / 60) - 1e-6)
+        {
+            load.Runtime.RunFrame();
+            places.Add(MathF.Round(band.AnchoredPosition.X));
+            Assert.Equal(0f, load.Bar.FillAmount); // the sweep moves, the bar's fill stays put
+            Assert.InRange(band.AnchoredPosition.X - (band.Size.X / 2f), -0.01f, UIRect.Of(load.Bar.SceneObject).Size.X - band.Size.X + 0.01f);
+        }
+
+        Assert.True(places.Count > 60, $"the sheen sat at {places.Count} places during the wait");
         load.Runtime.RunFrame(); // the load begins here
         load.WaitHalfway();
         load.Runtime.RunFrame();

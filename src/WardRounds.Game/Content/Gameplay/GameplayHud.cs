@@ -21,6 +21,12 @@ namespace WardRounds.Game.Content.Gameplay;
 /// </summary>
 public static class GameplayHud
 {
+    /// <summary>
+    /// The room the play screen needs: the top bar's objective button, hint and clock side by side, and the
+    /// corner controls clear of each other. A larger interface size grows the play screen until this is left.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 PlayLayoutRoom = new(1100f, 600f);
+
     /// <summary>Canvas orders: the markers' indicators under the stick, the stick under the play screen and its panels.</summary>
     public const int WayPointSortOrder = 5;
 
@@ -62,6 +68,7 @@ public static class GameplayHud
 
         var (controls, joystick) = BuildControls();
         var hud = Ui.MakeCanvas("GameplayHud", HudSortOrder);
+        hud.MinLayoutSize = PlayLayoutRoom;
         var root = hud.SceneObject;
 
         var main = BuildPlayScreen(root, ui, driver, out var pause, out var objective);
@@ -88,6 +95,11 @@ public static class GameplayHud
         var restarts = new List<Button>(3);
         var menus = new List<Button>(3);
         ui.PausePanel = BuildPausePanel(root, ui, restarts, menus, out var resume);
+        if (main.GetComponentInChildren<LowTimeWarning>(includeInactive: true) is { } lowTime)
+        {
+            lowTime.PausedText = ui.TimeText1;
+        }
+
         ui.RewardedVideoPanel = BuildRewardedPanel(root, ui, out var watch, out var noThanks);
         ui.WinPanel = BuildWinPanel(root, ui, restarts, menus);
         ui.LosePanel = BuildLosePanel(root, ui, restarts, menus);
@@ -185,6 +197,7 @@ public static class GameplayHud
     {
         // Drawn and pressable only while the driver shows the play controls.
         var canvas = Ui.MakeCanvas("MobileControlsPanel", ControlsSortOrder);
+        canvas.MinLayoutSize = PlayLayoutRoom;
         canvas.Enabled = false;
         var stick = Ui.MakeImage(canvas.SceneObject, "Joystick", HudArt.JoystickBase((int)StickSize), Color.White, Box.Centred(174f, 560f, StickSize, StickSize), Ui.BottomLeft, raycast: true);
         var knob = Ui.MakeImage(stick.SceneObject, "Knob", HudArt.JoystickKnob((int)KnobSize), Color.White, Box.Centred(StickSize * 0.5f, StickSize * 0.5f, KnobSize, KnobSize));
@@ -209,8 +222,12 @@ public static class GameplayHud
 
         // Top right: the clock, the pause button and, under them, the guide.
         var clock = Ui.MakePanel(main, "TimePanel", new Box(1000f, 20f, 180f, 60f), Ui.TopRight, radius: 30);
-        HudKit.MakeIcon(clock, "ClockIcon", HudArt.Icon(HudIcon.Clock), UiPalette.Teal, Box.Centred(34f, 30f, 30f, 30f));
+        var clockIcon = HudKit.MakeIcon(clock, "ClockIcon", HudArt.Icon(HudIcon.Clock), UiPalette.Teal, Box.Centred(34f, 30f, 30f, 30f));
         ui.TimeText = HudKit.MakeFittedText(clock, "TimeText", "--:--", 28f, 16f, UiPalette.Ink, new Box(56f, 4f, 108f, 52f), bold: true, wrap: false);
+        var lowTime = clock.AddComponent<LowTimeWarning>();
+        lowTime.Widget = clock.Transform;
+        lowTime.Text = ui.TimeText;
+        lowTime.Icon = clockIcon;
         pause = HudKit.MakeIconButton(main, "PauseButton", HudArt.Icon(HudIcon.Pause), ButtonStyle.Secondary, new Box(1192f, 18f, 64f, 64f), Ui.TopRight, 0.5f);
         pause.OnClick.AddListener(ui.OpenPausePanel);
         var guide = HudKit.MakeButton(main, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);

@@ -75,6 +75,7 @@ internal static class HudKit
         veil.Color = UiPalette.Dim;
         veil.RaycastTarget = true;
         card = MakeCard(page, "Card", Box.Centred(centreX, centreY, width, height));
+        page.AddComponent<ModalUiScale>().Card = Box.Centred(centreX, centreY, width, height);
         return page;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
+using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.Menus;
 
@@ -9,7 +10,8 @@ namespace WardRounds.Game.Content.Scenes;
 
 /// <summary>
 /// "Level": twelve level cards in three rows of four. Each card has a chevron before it that fills as
-/// the level unlocks, an outline that draws itself around the card, and a lock overlay on top.
+/// the level unlocks, an outline that draws itself around the card, and a lock overlay on top. Once the
+/// unlock chain has drawn a card's outline, a finished level gets a tick and the next one a PLAY tag.
 /// </summary>
 public static class LevelSelectionScene
 {
@@ -26,6 +28,9 @@ public static class LevelSelectionScene
     private const float RowPitch = 160f;
     private const int CardRadius = 22;
     private const float OutlinePad = 7f;
+
+    /// <summary>The colour of the finished-level badge.</summary>
+    public static readonly Color FinishedGreen = Color.FromHex("#2FA36B");
 
     /// <summary>Where card <paramref name="level"/> sits on the reference screen.</summary>
     public static Box CardBox(int level)
@@ -53,6 +58,8 @@ public static class LevelSelectionScene
         selection.Button = new Button[LevelCount];
         selection.Arrows = new Image[LevelCount];
         selection.Outline = new Image[LevelCount];
+        selection.Ticks = new SceneObject[LevelCount];
+        selection.NextMarks = new SceneObject[LevelCount];
 
         var grid = Ui.MakeFill(root, "Levels");
         var keys = new SceneObject("MenuShortcuts").AddComponent<MenuShortcuts>();
@@ -81,6 +88,8 @@ public static class LevelSelectionScene
 
             var lockButton = MakeLock(grid, i, card);
             lockButton.OnClick.AddListener(selection.LockButton);
+            selection.Ticks[i] = MakeTick(grid, i, card);
+            selection.NextMarks[i] = MakeNextMark(grid, i, card);
 
             selection.Arrows[i] = arrow;
             selection.Outline[i] = outline;
@@ -103,8 +112,31 @@ public static class LevelSelectionScene
         Ui.MakeText(obj, "Number", (level + 1).ToString(CultureInfo.InvariantCulture), 56f, UiPalette.TealDeep, new Box(0f, 40f, box.Width, 74f), bold: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.Colors = Ui.ButtonTints;
+
+        // A card still waiting for its turn in the unlock chain keeps its colours: greyed out it would read as locked.
+        button.Colors = Ui.ButtonTints with { Disabled = Color.White };
         return button;
+    }
+
+    /// <summary>The badge on a finished level: a green disc with a white tick on the card's top-right corner.</summary>
+    private static SceneObject MakeTick(SceneObject parent, int level, Box card)
+    {
+        var disc = Ui.MakeImage(parent, "Tick" + Index(level), HudArt.Disc(64), FinishedGreen, Box.Centred(card.Right - 12f, card.Y + 12f, 42f, 42f));
+        Ui.MakeImage(disc.SceneObject, "Ring", UiTextures.Ring(42, 42, 21, 3), Color.White, new Box(0f, 0f, 42f, 42f));
+        Ui.MakeImage(disc.SceneObject, "Check", HudArt.Icon(HudIcon.Check), Color.White, Box.Centred(21f, 21f, 26f, 26f));
+        disc.SceneObject.SetActive(false);
+        return disc.SceneObject;
+    }
+
+    /// <summary>The mark on the level to play next: a coral PLAY tag on the card's lower edge.</summary>
+    private static SceneObject MakeNextMark(SceneObject parent, int level, Box card)
+    {
+        const float w = 112f, h = 38f;
+        var tag = Ui.MakeImage(parent, "Next" + Index(level), UiTextures.RoundedFill((int)w, (int)h, (int)(h * 0.5f)), UiPalette.Coral, Box.Centred(card.CentreX, card.Bottom + 2f, w, h));
+        Ui.MakeIcon(tag.SceneObject, "Icon", UiIcon.Play, Color.White, Box.Centred(24f, h * 0.5f, 18f, 18f));
+        Ui.MakeText(tag.SceneObject, "Label", "PLAY", 19f, Color.White, new Box(34f, 0f, w - 44f, h), bold: true);
+        tag.SceneObject.SetActive(false);
+        return tag.SceneObject;
     }
 
     private static Button MakeLock(SceneObject parent, int level, Box box)

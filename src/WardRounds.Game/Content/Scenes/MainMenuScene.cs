@@ -28,6 +28,9 @@ public static class MainMenuScene
         ("Menus", "Arrow keys or D-pad to choose, Enter or A to press, Esc or B to go back"),
     ];
 
+    /// <summary>Rows of the settings card: effects, music, fullscreen, vsync, hold to tap, interface size.</summary>
+    public const int SettingsRowCount = 6;
+
     private const float InfoWidth = 640f;
     private const float InfoPad = 44f;
     private const float ActionColumn = 112f;
@@ -86,27 +89,18 @@ public static class MainMenuScene
         var rate = Ui.MakeButton(main, "RateUsButton", "Rate Us", ButtonStyle.Secondary, Box.Centred(640f, 674f, 220f, 52f), Ui.Bottom, UiIcon.Star, 19f);
         var privacy = Ui.MakeButton(main, "PrivacyPolicyButton", "Privacy", ButtonStyle.Secondary, Box.Centred(885f, 674f, 220f, 52f), Ui.Bottom, UiIcon.Shield, 19f);
 
-        // Settings.
-        var settingsPage = Ui.MakeModal(root, "SettingsPanel", 560f, 508f, out var settingsCard);
+        // Settings: the sound switches, then the display options with the hold-to-tap assist among them.
+        var settingsPage = Ui.MakeModal(root, "SettingsPanel", SettingsRows.Width, SettingsRows.HeightFor(SettingsRowCount), out var settingsCard);
         menu.SettingsPanel = settingsPage;
-        Ui.MakeText(settingsCard, "Heading", "Settings", Ui.HeadingSize, UiPalette.TealDeep, new Box(0f, 24f, 560f, 52f), bold: true);
-        Ui.MakeText(settingsCard, "EffectsLabel", "Sound Effects", 24f, UiPalette.Ink, new Box(50f, 100f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
-        var effectsOn = Ui.MakeButton(settingsCard, "EffectsONButton", "ON", ButtonStyle.Primary, new Box(330f, 112f, 180f, 60f), icon: UiIcon.SpeakerOn);
-        var effectsOff = Ui.MakeButton(settingsCard, "EffectsOFFButton", "OFF", ButtonStyle.Muted, new Box(330f, 112f, 180f, 60f), icon: UiIcon.SpeakerOff);
-        Ui.MakeImage(settingsCard, "Divider", null, UiPalette.PanelBorder, new Box(40f, 195f, 480f, 2f));
-        Ui.MakeText(settingsCard, "MusicLabel", "Music", 24f, UiPalette.Ink, new Box(50f, 208f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
-        var musicOn = Ui.MakeButton(settingsCard, "MusicONButton", "ON", ButtonStyle.Primary, new Box(330f, 220f, 180f, 60f), icon: UiIcon.MusicOn);
-        var musicOff = Ui.MakeButton(settingsCard, "MusicOFFButton", "OFF", ButtonStyle.Muted, new Box(330f, 220f, 180f, 60f), icon: UiIcon.MusicOff);
-        Ui.MakeImage(settingsCard, "HoldToTapDivider", null, UiPalette.PanelBorder, new Box(40f, 303f, 480f, 2f));
-        Ui.MakeText(settingsCard, "HoldToTapLabel", "Hold to Tap", 24f, UiPalette.Ink, new Box(50f, 316f, 260f, 84f), bold: true, alignment: TextAlignment.MiddleLeft);
-        var holdOn = Ui.MakeButton(settingsCard, "HoldToTapONButton", "ON", ButtonStyle.Primary, new Box(330f, 328f, 180f, 60f));
-        var holdOff = Ui.MakeButton(settingsCard, "HoldToTapOFFButton", "OFF", ButtonStyle.Muted, new Box(330f, 328f, 180f, 60f));
-        var holdToTap = settingsCard.AddComponent<HoldToTapSwitch>();
-        holdToTap.OnButton = holdOn;
-        holdToTap.OffButton = holdOff;
-        holdOn.OnClick.AddListener(holdToTap.Toggle);
-        holdOff.OnClick.AddListener(holdToTap.Toggle);
-        var closeSettings = Ui.MakeButton(settingsCard, "CloseSettingsButton", "Done", ButtonStyle.Primary, new Box(180f, 424f, 200f, 58f));
+        Ui.MakeText(settingsCard, "Heading", "Settings", Ui.HeadingSize, UiPalette.TealDeep, new Box(0f, 22f, SettingsRows.Width, 52f), bold: true);
+        var rows = new SettingsRows(settingsCard);
+        var (effectsOn, effectsOff) = rows.AddToggle("Effects", "Sound Effects", UiIcon.SpeakerOn, UiIcon.SpeakerOff);
+        var (musicOn, musicOff) = rows.AddToggle("Music", "Music", UiIcon.MusicOn, UiIcon.MusicOff);
+        var (fullscreenOn, fullscreenOff) = rows.AddToggle("Fullscreen", "Fullscreen");
+        var (vsyncOn, vsyncOff) = rows.AddToggle("VSync", "VSync");
+        var (holdOn, holdOff) = rows.AddToggle("HoldToTap", "Hold to Tap");
+        var (scaleDown, scaleUp, scaleValue) = rows.AddStepper("UiScale", "Interface Size");
+        var closeSettings = Ui.MakeButton(settingsCard, "CloseSettingsButton", "Done", ButtonStyle.Primary, new Box(180f, SettingsRows.DoneY(SettingsRowCount), 200f, 58f));
         menu.EffectsONButton = effectsOn;
         menu.EffectsOFFButton = effectsOff;
         menu.MusicONButton = musicOn;
@@ -115,6 +109,17 @@ public static class MainMenuScene
         menu.EffectButtonDisable = FaceSprite(effectsOff);
         menu.SoundButtonEnable = FaceSprite(musicOn);
         menu.SoundButtonDisable = FaceSprite(musicOff);
+        var display = settingsCard.AddComponent<DisplayOptionsPanel>();
+        display.FullscreenOn = fullscreenOn;
+        display.FullscreenOff = fullscreenOff;
+        display.ScaleDown = scaleDown;
+        display.ScaleUp = scaleUp;
+        display.ScaleValue = scaleValue;
+        display.VSyncOn = vsyncOn;
+        display.VSyncOff = vsyncOff;
+        var holdToTap = settingsCard.AddComponent<HoldToTapSwitch>();
+        holdToTap.OnButton = holdOn;
+        holdToTap.OffButton = holdOff;
         settingsPage.SetActive(false);
 
         // How to play.
@@ -142,6 +147,14 @@ public static class MainMenuScene
         effectsOff.OnClick.AddListener(menu.EffectsEnable);
         musicOn.OnClick.AddListener(menu.MusicEnable);
         musicOff.OnClick.AddListener(menu.MusicEnable);
+        fullscreenOn.OnClick.AddListener(display.ToggleFullscreen);
+        fullscreenOff.OnClick.AddListener(display.ToggleFullscreen);
+        scaleDown.OnClick.AddListener(display.SmallerInterface);
+        scaleUp.OnClick.AddListener(display.LargerInterface);
+        vsyncOn.OnClick.AddListener(display.ToggleVSync);
+        vsyncOff.OnClick.AddListener(display.ToggleVSync);
+        holdOn.OnClick.AddListener(holdToTap.Toggle);
+        holdOff.OnClick.AddListener(holdToTap.Toggle);
         closeSettings.OnClick.AddListener(menu.CloseSettings);
         closeInfo.OnClick.AddListener(menu.CloseInfo);
         stay.OnClick.AddListener(menu.CloseExitPanel);
@@ -149,7 +162,9 @@ public static class MainMenuScene
 
         var keys = new SceneObject("MenuShortcuts").AddComponent<MenuShortcuts>();
         keys.AddGroup(main, exit).Add(play, settings, info, exit, more, rate, privacy);
-        keys.AddGroup(settingsPage, closeSettings).Add(-1f, effectsOn, effectsOff).Add(-1f, musicOn, musicOff).Add(-1f, holdOn, holdOff).Add(closeSettings);
+        keys.AddGroup(settingsPage, closeSettings)
+            .Add(-1f, effectsOn, effectsOff).Add(-1f, musicOn, musicOff).Add(-1f, fullscreenOn, fullscreenOff)
+            .Add(-1f, vsyncOn, vsyncOff).Add(-1f, holdOn, holdOff).Add(scaleDown).Add(scaleUp).Add(closeSettings);
         keys.AddGroup(infoPage, closeInfo).Add(closeInfo);
         keys.AddGroup(exitPage, stay).Add(stay, quit);
         keys.Highlight = MenuScenes.MakeFocusRing(root);

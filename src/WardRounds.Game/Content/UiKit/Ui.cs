@@ -44,6 +44,10 @@ public static class Ui
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = Reference;
         canvas.SortOrder = sortOrder;
+
+        // Full-screen layouts already fill the window, so a larger interface size leaves them as they are;
+        // the cards of their pages grow instead (see ModalUiScale).
+        canvas.MinLayoutSize = Reference;
         return canvas;
     }
 
@@ -138,6 +142,11 @@ public static class Ui
         var page = MakeFill(parent, name);
         AddImage(page, null, UiPalette.Dim, raycast: true);
         card = MakePanel(page, "Card", Box.Centred(640f, 360f, width, height));
+        var grow = page.AddComponent<ModalUiScale>();
+        grow.Card = Box.Centred(640f, 360f, width, height);
+
+        // The menus show a 300 x 250 banner in a top corner while a page is open; a grown card stays clear of it.
+        grow.SideMargin = 310f;
         return page;
     }
 

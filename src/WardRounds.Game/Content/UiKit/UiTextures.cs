@@ -95,11 +95,17 @@ public static class UiTextures
     }
 
     /// <summary>The game's badge: a coral heart with a white cross on a white disc with a teal rim.</summary>
-    public static Texture Logo() => Cached("ui/logo", () =>
+    public static Texture Logo() => Cached("ui/logo", () => PaintLogo(256));
+
+    /// <summary>
+    /// The badge painted afresh at <paramref name="size"/> pixels square, edges smoothed for that size (the
+    /// application icons); not kept.
+    /// </summary>
+    public static Texture PaintLogo(int size)
     {
-        const int size = 256;
-        const float half = size * 0.5f;
-        return Paint("ui/logo", size, size, (x, y) =>
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
+        var half = size * 0.5f;
+        return Paint("ui/logo/" + size, size, size, (x, y) =>
         {
             var p = new Vector2(((x + 0.5f) / half) - 1f, 1f - ((y + 0.5f) / half));
             var t = (y + 0.5f) / size;
@@ -121,7 +127,7 @@ public static class UiTextures
             var cross = MathF.Min(Sdf.RoundedBox(p, c, new(0.07f, 0.19f), 0.025f), Sdf.RoundedBox(p, c, new(0.19f, 0.07f), 0.025f));
             return Over(colour, Color.White.WithAlpha(Sdf.Coverage(cross * half)));
         });
-    });
+    }
 
     /// <summary>A heartbeat trace: two beats of a white monitor line with a soft glow.</summary>
     public static Texture Ecg(int width, int height)
