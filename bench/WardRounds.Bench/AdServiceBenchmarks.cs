@@ -25,7 +25,6 @@ public class AdServiceBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetForNewRun();
         var data = new MonetizationData { FirstPriorityBanner = MonetizationCodes.BannerUnity };
         var catalogue = new SceneCatalogue().Add("Boot", _ =>
         {
@@ -51,7 +50,6 @@ public class AdServiceBenchmarks
     public void Cleanup()
     {
         _runtime.Dispose();
-        GameStatics.ResetForNewRun();
     }
 
     [Benchmark]

@@ -1,16 +1,17 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using WardRounds.Engine;
-using WardRounds.Engine.Rendering;
+using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.Gameplay;
-using WardRounds.Game.Core;
+using WardRounds.Game.Content.Scenes;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Bench;
 
 /// <summary>
-/// The play screen as built for the gameplay scene, headless, while a level is being played: the stick
+/// The play screen of the gameplay scene that ships, started through the session, headless, while
+/// level 4 is being played (a play frame is the whole game's frame, hospital included): the stick
 /// shown, the countdown running, the hint pill and clock fitted to their texts. Goals: no allocation
 /// in a play frame or in building its draw list (the countdown's own text, built once a second, is the
 /// only garbage); a new hint fitted in a few microseconds.
@@ -30,20 +31,17 @@ public class GameplayHudBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetForNewRun();
-        var catalogue = new SceneCatalogue()
-            .Add("Boot", _ =>
-            {
-                var gm = new SceneObject("GameManager").AddComponent<GameManager>();
-                gm.MData = new CorvaneMonetization.MonetizationData();
-                gm.LevelSelected = 4;
-            })
-            .Add("Gameplay", _ => BuildScene());
-        _runtime = new Runtime(catalogue, new HeadlessBackend(), new RuntimeOptions { DeterministicLoads = true });
-        _runtime.RunFrame();
-        GameManager.instance!.ChangeScene("Gameplay");
-        _runtime.RunFrame();
-        _runtime.RunFrame();
+        var options = GameSession.NewRuntimeOptions();
+        options.DeterministicLoads = true;
+        _runtime = new GameSession(new HeadlessBackend(), new GameOptions { StartLevel = 4, AdConfigUrl = "http://127.0.0.1:9/ad-config.json" }, options).Runtime;
+        for (var i = 0; i < 3600 && _runtime.Scenes.ActiveScene.Name != GameplayScene.Name; i++)
+        {
+            CloseAdAndStep();
+        }
+
+        // An hour on the clock, so the level is still being played whatever the benchmark runs for.
+        GamePlayHandler.instance!.Entry.LevelTime = 3600;
+        CloseAdAndStep();
         _ui = UIManager.instance!;
         _ui.SkipBtn!.Press();
         _ui.InteractBtn!.SceneObject.SetActive(true);
@@ -51,7 +49,7 @@ public class GameplayHudBenchmarks
         _hintFit = _ui.HintText!.SceneObject.GetComponent<FitText>()!;
         for (var i = 0; i < 300; i++)
         {
-            _runtime.RunFrame();
+            CloseAdAndStep();
         }
 
         if (!_ui.MainPanel!.ActiveInHierarchy || _ui.TimeText!.Text != "59:55")
@@ -88,33 +86,15 @@ public class GameplayHudBenchmarks
         return _ui.HintText!.FontSize;
     }
 
-    private static void BuildScene()
+    // A player closes each full-screen ad as soon as it can be closed.
+    private void CloseAdAndStep()
     {
-        var ui = new SceneObject("UIManager").AddComponent<UIManager>();
-        var timer = new SceneObject("TimeHandler");
-        timer.AddComponent<TimeHandler>();
-        timer.SetActive(false);
-        var driver = new SceneObject("GamePlayHandler").AddComponent<GamePlayHandler>();
-        driver.TimeHandler = timer;
-        var doctor = new ObjectTemplate("Doctor", () => new SceneObject("Doctor") { Tag = "Player" });
-        for (var level = 0; level < 12; level++)
+        var overlay = AdOverlay.For(_runtime);
+        if (overlay.CanClose)
         {
-            var handler = new SceneObject($"Level{level}Handler");
-            handler.SetActive(false);
-            var cam = new SceneObject($"StartCutCam{level}").AddComponent<Camera>();
-            cam.SceneObject.SetActive(false);
-            driver.GameLevel.Add(new Levels
-            {
-                Player = doctor,
-                PlayerPos = ScenePoint.At(Vector3.Zero, 0),
-                LevelTime = 3600,
-                ObjectiveText = "Treat the patient with the broken arm in the X-ray room",
-                HintText = "Go to the reception desk and talk to the nurse",
-                LevelHandler = handler,
-                StartCutCam = cam,
-            });
+            overlay.TryClose();
         }
 
-        GameplayHud.Build(ui, driver);
+        _runtime.RunFrame();
     }
 }

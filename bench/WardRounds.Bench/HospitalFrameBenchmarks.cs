@@ -1,10 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Rl = Raylib_cs.Raylib;
 using WardRounds.Desktop;
 using WardRounds.Engine;
 using WardRounds.Engine.Diagnostics;
 using WardRounds.Game.Content.Hospital;
-using Rl = Raylib_cs.Raylib;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Bench;
 
@@ -29,9 +30,7 @@ public class HospitalFrameBenchmarks
         var data = Path.Combine(Path.GetTempPath(), "wr-bench-hospital");
         _backend = new DesktopBackend(EngineLog.Silent(), data, null, false, false, 1280, 720);
         Rl.SetTargetFPS(0);
-        var catalogue = new SceneCatalogue().Add("Walk", WalkPreviewScene.Build, HospitalScene.Prepare);
-        _runtime = new Runtime(catalogue, _backend, new RuntimeOptions(), EngineLog.Silent());
-        _backend.Attach(_runtime);
+        _runtime = new GameSession(_backend, new GameOptions { WalkPreview = true }, log: EngineLog.Silent()).Runtime;
         _runtime.RunFrame();
         if (View == "Reception")
         {

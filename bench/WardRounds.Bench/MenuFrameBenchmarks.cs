@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
-using WardRounds.Game.Content;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Bench;
 
@@ -58,9 +58,10 @@ public class MenuFrameBenchmarks
 
     private static Runtime Start(string scene, bool ringOn)
     {
-        GameStatics.ResetForNewRun();
         var backend = new KeyBackend();
-        var runtime = new Runtime(GameScenes.CreateCatalogue(), backend, new RuntimeOptions { DeterministicLoads = true });
+        var options = GameSession.NewRuntimeOptions();
+        options.DeterministicLoads = true;
+        var runtime = new GameSession(backend, new GameOptions { AdConfigUrl = "http://127.0.0.1:9/ad-config.json" }, options).Runtime;
         runtime.RunFrame();
         GameManager.instance!.ChangeScene(scene);
         runtime.RunFrame();

@@ -52,7 +52,6 @@ public class WindowFrameBenchmarks
         Rl.SetTargetFPS(0);
         var catalogue = new SceneCatalogue().Add("Bench", _ => Build());
         _runtime = new Runtime(catalogue, _backend, new RuntimeOptions(), EngineLog.Silent());
-        _backend.Attach(_runtime);
         for (var i = 0; i < 30; i++)
         {
             _runtime.RunFrame();

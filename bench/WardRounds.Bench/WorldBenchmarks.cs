@@ -6,6 +6,7 @@ using WardRounds.Engine.Navigation;
 using WardRounds.Game.Content.Characters;
 using WardRounds.Game.Content.Hospital;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 using WardRounds.Game.World;
 
 namespace WardRounds.Bench;
@@ -31,7 +32,6 @@ public class WorldBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetForNewRun();
         _world = new Runtime(new SceneCatalogue().Add("World", scene =>
         {
             _map = HospitalScene.Create(scene, new HospitalSceneOptions { DoorsStartActive = true, Wanderers = false });
@@ -46,8 +46,9 @@ public class WorldBenchmarks
 
         _polygons = _map.WalkablePolygons;
 
-        GameStatics.ResetForNewRun();
-        _walk = new Runtime(new SceneCatalogue().Add(WalkPreviewScene.SceneName, WalkPreviewScene.Build), new HeadlessBackend(), new RuntimeOptions { DeterministicLoads = true });
+        var options = GameSession.NewRuntimeOptions();
+        options.DeterministicLoads = true;
+        _walk = new GameSession(new HeadlessBackend(), new GameOptions { WalkPreview = true }, options).Runtime;
         for (var i = 0; i < 600; i++)
         {
             WalkFrame();

@@ -83,7 +83,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
 
     public void SetVSync(bool on) => _window.SetVSync(on);
 
-    /// <summary>Attaches sound output and the real text metrics; called once the run exists.</summary>
+    /// <summary>Attaches sound output and the real text metrics; the runtime calls it once the run exists.</summary>
     public void Attach(Runtime runtime)
     {
         runtime.SetService<ITextMeasurer>(_ui.Measurer);

@@ -21,6 +21,10 @@ public class HeadlessBackend : IBackend
 
     public bool CloseRequested { get; set; }
 
+    public virtual void Attach(Runtime runtime)
+    {
+    }
+
     public virtual double NextFrameStep() => FixedStep;
 
     public virtual void PollInput(Runtime runtime)

@@ -14,6 +14,12 @@ public interface IBackend
     /// <summary>True when the platform asks the game to close (window closed).</summary>
     bool CloseRequested { get; }
 
+    /// <summary>
+    /// Called once by the runtime's constructor, when the run exists and before anything is built:
+    /// the place to register what the platform provides to the run (text metrics, sound output).
+    /// </summary>
+    void Attach(Runtime runtime);
+
     /// <summary>Real seconds elapsed since the previous frame (the loop clamps long frames).</summary>
     double NextFrameStep();
 

@@ -21,6 +21,7 @@ namespace WardRounds.Engine;
 /// 10. rendering by the backend;
 /// 11. routines waiting for the end of the frame;
 /// 12. a requested scene switch, so the operation that asked for it has always finished.
+/// Within a phase, subsystems step in the order <see cref="FrameSystemOrder"/> writes down.
 /// While the run is suspended (<see cref="Suspend"/>), a frame only reads input, steps the input feeds
 /// and overlays, renders and presents; game time stands still.
 /// </summary>
@@ -65,6 +66,7 @@ public sealed class Runtime : IDisposable
         }
 
         _current = this;
+        Backend.Attach(this);
     }
 
     /// <summary>The runtime of the calling thread (the one most recently created or stepped on it).</summary>
@@ -87,6 +89,9 @@ public sealed class Runtime : IDisposable
     public CallScheduler Calls { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Where each subsystem steps within the frame (<see cref="FrameSystemOrder"/>).</summary>
+    public FrameSystemOrder SystemOrder { get; } = new();
 
     /// <summary>Seedable random numbers (<see cref="RuntimeOptions.Seed"/>).</summary>
     public EngineRandom Random { get; }
@@ -146,7 +151,41 @@ public sealed class Runtime : IDisposable
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+    /// <summary>
+    /// Adds a subsystem to step every frame in <paramref name="phase"/>, at its place in
+    /// <see cref="SystemOrder"/>. Throws when the table puts that kind of system in another phase.
+    /// </summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (!SystemOrder.TryFind(system.GetType(), out var listed, out var rank))
+        {
+            _systems[(int)phase].Add(system);
+            return;
+        }
+
+        if (listed != phase)
+        {
+            throw new InvalidOperationException($"{system.GetType().Name} steps in the {listed} phase, not in {phase}.");
+        }
+
+        var list = _systems[(int)phase];
+        var at = list.Count;
+        for (var i = 0; i < list.Count; i++)
+        {
+            SystemOrder.TryFind(list[i].GetType(), out _, out var other);
+            if (other > rank)
+            {
+                at = i;
+                break;
+            }
+        }
+
+        list.Insert(at, system);
+    }
+
+    /// <summary>The systems of one phase, in stepping order.</summary>
+    public IReadOnlyList<IFrameSystem> SystemsOf(FramePhase phase) => _systems[(int)phase];
 
     /// <summary>Registers a subsystem or service so components can reach it by type.</summary>
     public void SetService<T>(T service)
@@ -154,6 +193,20 @@ public sealed class Runtime : IDisposable
 
     public T? GetService<T>()
         where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> and registered on first use.</summary>
+    public T GetOrAddService<T>(Func<Runtime, T> make)
+        where T : class
+    {
+        if (GetService<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = make(this);
+        SetService(made);
+        return made;
+    }
 
     public T GetRequiredService<T>()
         where T : class => GetService<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not available in this run.");
@@ -360,9 +413,9 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static string CreateTemporaryDataFolder()
+    private string CreateTemporaryDataFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "ward-rounds-run-" + Guid.NewGuid().ToString("N")[..12]);
+        var dir = Path.Combine(Path.GetTempPath(), Options.AppNameOrDefault + "-run-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(dir);
         return dir;
     }

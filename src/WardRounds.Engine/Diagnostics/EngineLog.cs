@@ -8,14 +8,12 @@ namespace WardRounds.Engine.Diagnostics;
 /// <summary>
 /// The engine's log: information, warning and error lines to the console (standard error), a rolling
 /// file and an optional in-memory sink, and to the trace when one is attached.
-/// Messages are written exactly as given: braces are text, not placeholders, because several game
-/// messages are quoted word for word and some carry JSON. Safe to call from any thread.
+/// Messages are written as given: braces are text, not placeholders, because several game messages are
+/// quoted word for word and some carry JSON. Control characters are the one exception: every sink gets
+/// them escaped (<see cref="LogText"/>), so each message stays one line. Safe to call from any thread.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
-    /// <summary>Name pattern of the rolling file; the date goes before the extension.</summary>
-    public const string FileNamePattern = "ward-rounds-.log";
-
     private static readonly LogEventProperty[] NoProperties = Array.Empty<LogEventProperty>();
 
     private readonly Logger _logger;
@@ -26,7 +24,8 @@ public sealed class EngineLog : IDisposable
     /// <param name="console">Write lines to standard error.</param>
     /// <param name="logsFolder">Folder for the daily rolling file; none when null.</param>
     /// <param name="memory">Extra sink that keeps lines in memory (tests).</param>
-    public EngineLog(LogLevel minimumLevel = LogLevel.Information, bool console = true, string? logsFolder = null, MemoryLogSink? memory = null)
+    /// <param name="fileName">Name pattern of the rolling file, the date going before the extension (<see cref="RuntimeOptions.LogFileNameOrDefault"/>).</param>
+    public EngineLog(LogLevel minimumLevel = LogLevel.Information, bool console = true, string? logsFolder = null, MemoryLogSink? memory = null, string fileName = "engine-.log")
     {
         _levelSwitch = new LoggingLevelSwitch(ToSerilog(minimumLevel));
         const string LineTemplate = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message:l}{NewLine}";
@@ -39,7 +38,7 @@ public sealed class EngineLog : IDisposable
         if (!string.IsNullOrEmpty(logsFolder))
         {
             config = config.WriteTo.File(
-                Path.Combine(logsFolder, FileNamePattern),
+                Path.Combine(logsFolder, fileName),
                 outputTemplate: LineTemplate,
                 rollingInterval: RollingInterval.Day,
                 fileSizeLimitBytes: 10 * 1024 * 1024,
@@ -84,7 +83,8 @@ public sealed class EngineLog : IDisposable
             return;
         }
 
-        message ??= string.Empty;
+        // Text from outside (a server's status line, a file) may carry terminal escapes or line breaks.
+        message = LogText.Escape(message);
 
         // A template made of one text token is rendered as is: no placeholder parsing, no escaping.
         var template = new MessageTemplate(message, new MessageTemplateToken[] { new TextToken(message) });

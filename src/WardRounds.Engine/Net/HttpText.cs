@@ -7,13 +7,17 @@ namespace WardRounds.Engine.Net;
 
 /// <summary>
 /// Fetches a small text document with one blocking GET. The whole exchange (connect, headers, body)
-/// is bounded by <see cref="Timeout"/>, and a body larger than <see cref="MaxBytes"/> is refused.
+/// is bounded by <see cref="Timeout"/>, redirects included (at most <see cref="MaxRedirects"/>, each to an
+/// http or https address), and a body larger than <see cref="MaxBytes"/>, after decompression, is refused.
 /// Every failure returns the empty string after one warning saying what went wrong; nothing throws.
 /// </summary>
 public sealed class HttpText : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
     public const int DefaultMaxBytes = 64 * 1024;
+
+    /// <summary>Redirects followed before the fetch gives up.</summary>
+    public const int MaxRedirects = 5;
 
     private readonly EngineLog _log;
     private readonly HttpClient _client;
@@ -27,8 +31,8 @@ public sealed class HttpText : IDisposable
         MaxBytes = maxBytes;
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed here, not by the handler, so each new address is checked first.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
         };
 
@@ -72,14 +76,61 @@ public sealed class HttpText : IDisposable
         {
             return Fail(url, ex.Message);
         }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever else an outside server manages to provoke still ends as a failed fetch.
+            return Fail(url, $"{ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     public void Dispose() => _client.Dispose();
 
     private async Task<string> FetchAsync(Uri uri, CancellationToken token)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-        using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        for (var redirects = 0; ; redirects++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (RedirectTarget(uri, response) is not { } next)
+            {
+                return await ReadAsync(response, token).ConfigureAwait(false);
+            }
+
+            if (redirects == MaxRedirects)
+            {
+                throw new FetchFailure($"more than {MaxRedirects} redirects");
+            }
+
+            uri = next;
+        }
+    }
+
+    /// <summary>Where a redirect points, checked like the first address; null when the answer is not a redirect.</summary>
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage response)
+    {
+        var status = (int)response.StatusCode;
+        if (status is not (301 or 302 or 303 or 307 or 308))
+        {
+            return null;
+        }
+
+        if (!response.Headers.TryGetValues("Location", out var values) || values.FirstOrDefault() is not { Length: > 0 } location)
+        {
+            throw new FetchFailure($"the server answered {status} without saying where to");
+        }
+
+        if (!Uri.TryCreate(from, location.Trim(), out var next) || (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(next.Host))
+        {
+            throw new FetchFailure($"the server redirected to '{Shorten(location)}', which is not an http or https address");
+        }
+
+        return next;
+    }
+
+    private static string Shorten(string text) => text.Length <= 120 ? text : text[..120] + "…";
+
+    private async Task<string> ReadAsync(HttpResponseMessage response, CancellationToken token)
+    {
         if (!response.IsSuccessStatusCode)
         {
             throw new FetchFailure($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");

@@ -14,74 +14,77 @@ internal static class BuiltInVerbs
     /// <summary>How long wait-scene and wait-visible wait before failing.</summary>
     public const double LongWait = 120.0;
 
-    public static void Register()
+    /// <summary>Most clicks one tap command lands: plenty for any scan bar, and a run always ends.</summary>
+    public const int MaxTaps = 1000;
+
+    public static void Register(ScriptVerbs verbs)
     {
-        ScriptPlayer.RegisterVerb("wait", l =>
+        verbs.Add("wait", l =>
         {
             l.ExpectArgs(1);
             return new Wait(l.Float(0));
         });
-        ScriptPlayer.RegisterVerb("wait-scene", l =>
+        verbs.Add("wait-scene", l =>
         {
             l.ExpectArgs(1);
             return new WaitScene(l.Args[0]);
         });
-        ScriptPlayer.RegisterVerb("wait-visible", l =>
+        verbs.Add("wait-visible", l =>
         {
             l.ExpectArgs(1);
             return new WaitVisible(l.Args[0]);
         });
-        ScriptPlayer.RegisterVerb("wait-playback", l =>
+        verbs.Add("wait-playback", l =>
         {
             l.ExpectArgs(2);
             return new WaitPlayback(l.Args[0], l.Float(1));
         });
-        ScriptPlayer.RegisterVerb("expect-scene", l =>
+        verbs.Add("expect-scene", l =>
         {
             l.ExpectArgs(1);
             return new ExpectScene(l.Args[0]);
         });
-        ScriptPlayer.RegisterVerb("click", l =>
+        verbs.Add("click", l =>
         {
             l.ExpectArgs(1);
             return new Click(l.Args[0]);
         });
-        ScriptPlayer.RegisterVerb("press", l =>
+        verbs.Add("press", l =>
         {
             l.ExpectArgs(1);
             return new Press(ParseKey(l.Args[0]));
         });
-        ScriptPlayer.RegisterVerb("drag", l =>
+        verbs.Add("drag", l =>
         {
             l.ExpectArgs(2);
             return new Drag(l.Args[0], l.Args[1]);
         });
-        ScriptPlayer.RegisterVerb("tap", l =>
+        verbs.Add("tap", l =>
         {
             l.ExpectArgs(2);
-            return new Tap(l.Args[0], l.Integer(1, min: 1));
+            return new Tap(l.Args[0], l.Integer(1, min: 1, max: MaxTaps));
         });
-        ScriptPlayer.RegisterVerb("screenshot", l =>
+        verbs.Add("screenshot", l =>
         {
             l.ExpectArgs(1);
             return new Screenshot(l.Args[0]);
         });
-        ScriptPlayer.RegisterVerb("close-ad", l =>
+        verbs.Add("close-ad", l =>
         {
             l.ExpectArgs(0);
             return new CloseAd();
         });
-        ScriptPlayer.RegisterVerb("dismiss-ads", l =>
+        verbs.Add("dismiss-ads", l =>
         {
             l.ExpectArgs(1);
             return new DismissAds(l.Float(0));
         });
-        ScriptPlayer.RegisterVerb("invoke", l =>
+        verbs.Add("invoke", l =>
         {
             l.ExpectArgs(2);
             return new InvokeMethod(l.Args[0], l.Args[1]);
         });
-        ScriptPlayer.RegisterVerb("quit", l =>
+        verbs.Add("quit", l =>
         {
             l.ExpectArgs(0);
             return new Quit();

@@ -36,11 +36,16 @@ public sealed class ScriptLine
         return v;
     }
 
-    public int Integer(int index, int min = 0)
+    public int Integer(int index, int min = 0, int max = int.MaxValue)
     {
         if (!int.TryParse(Args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
         {
             throw new ScriptFailure($"'{Args[index]}' is not a valid whole number for '{Verb}'");
+        }
+
+        if (v > max)
+        {
+            throw new ScriptFailure($"'{Verb}' takes at most {max.ToString(CultureInfo.InvariantCulture)}, not {Args[index]}");
         }
 
         return v;

@@ -4,23 +4,17 @@ namespace WardRounds.Engine.Scripting;
 /// A scripted player: one command a line, '#' for comments, stepped right after device input every
 /// frame (also while the game is suspended by a full-screen ad). Commands run one after another; one
 /// that cannot be carried out logs an error naming its line, and the run ends with exit code 2.
-/// Further verbs can be registered by the game (walking, closing ads).
+/// Further verbs can be added to the run's <see cref="ScriptVerbs"/> by the game (walking, for instance).
 /// </summary>
 public sealed class ScriptPlayer : IFrameSystem
 {
     public const int FailureExitCode = 2;
 
-    private static readonly Dictionary<string, Func<ScriptLine, IScriptCommand>> Verbs = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<(ScriptLine Line, IScriptCommand Command)> _commands;
     private readonly string _source;
     private ScriptContext? _context;
     private int _index;
     private bool _started;
-
-    static ScriptPlayer()
-    {
-        BuiltInVerbs.Register();
-    }
 
     private ScriptPlayer(string source, List<(ScriptLine, IScriptCommand)> commands)
     {
@@ -34,12 +28,10 @@ public sealed class ScriptPlayer : IFrameSystem
 
     public int CommandCount => _commands.Count;
 
-    /// <summary>Adds a verb (the game adds its own, such as walk-to).</summary>
-    public static void RegisterVerb(string verb, Func<ScriptLine, IScriptCommand> factory) => Verbs[verb] = factory;
-
     /// <summary>Parses a script. On a bad line logs the error naming it and returns null.</summary>
     public static ScriptPlayer? Parse(Runtime runtime, string text, string source)
     {
+        var verbs = ScriptVerbs.For(runtime);
         var commands = new List<(ScriptLine, IScriptCommand)>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
@@ -54,7 +46,7 @@ public sealed class ScriptPlayer : IFrameSystem
                 }
 
                 var line = new ScriptLine(number, words[0], words.GetRange(1, words.Count - 1));
-                if (!Verbs.TryGetValue(line.Verb, out var factory))
+                if (!verbs.TryGet(line.Verb, out var factory))
                 {
                     throw new ScriptFailure($"unknown command '{line.Verb}'");
                 }

@@ -6,16 +6,14 @@ namespace WardRounds.Engine.Storage;
 /// Where a run keeps its files: the data folder (stored settings) and the logs folder.
 /// With <c>--data-dir</c> both live there (logs in its "logs" subfolder), so a test or bot run leaves
 /// the player's own files alone. Otherwise Linux follows the XDG base directories
-/// ($XDG_DATA_HOME/ward-rounds, default ~/.local/share/ward-rounds; logs in
-/// $XDG_STATE_HOME/ward-rounds/logs, default ~/.local/state/ward-rounds/logs) and other systems use
-/// the user's application-data folders.
+/// ($XDG_DATA_HOME/APP, default ~/.local/share/APP; logs in
+/// $XDG_STATE_HOME/APP/logs, default ~/.local/state/APP/logs) and other systems use
+/// the user's application-data folders. APP is the run's <see cref="RuntimeOptions.AppName"/>.
 /// Resolving happens before the log exists, so problems are collected and reported with
 /// <see cref="ReportTo"/>; nothing here throws.
 /// </summary>
 public sealed class DataFolders
 {
-    public const string AppFolderName = "ward-rounds";
-
     private readonly List<string> _problems = new();
 
     private DataFolders(string dataFolder, string logsFolder)
@@ -36,15 +34,16 @@ public sealed class DataFolders
     /// <summary>What went wrong while resolving or creating the folders, for the log.</summary>
     public IReadOnlyList<string> Problems => _problems;
 
-    /// <summary>Resolves the folders for this machine and creates them.</summary>
-    public static DataFolders Resolve(string? dataDirOption) =>
+    /// <summary>Resolves the folders for this machine and creates them; the platform folders are named after <see cref="RuntimeOptions.AppName"/>.</summary>
+    public static DataFolders Resolve(string? dataDirOption, RuntimeOptions options) =>
         Resolve(
             dataDirOption,
+            options.AppNameOrDefault,
             Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
-    internal static DataFolders Resolve(string? dataDirOption, Func<string, string?> environment, string home, bool useXdg)
+    internal static DataFolders Resolve(string? dataDirOption, string appName, Func<string, string?> environment, string home, bool useXdg)
     {
         var problems = new List<string>();
         string data;
@@ -56,13 +55,13 @@ public sealed class DataFolders
         }
         else if (useXdg)
         {
-            data = Path.Combine(XdgBase(environment, "XDG_DATA_HOME", home, ".local/share", problems), AppFolderName);
-            logs = Path.Combine(XdgBase(environment, "XDG_STATE_HOME", home, ".local/state", problems), AppFolderName, "logs");
+            data = Path.Combine(XdgBase(environment, "XDG_DATA_HOME", home, ".local/share", problems), appName);
+            logs = Path.Combine(XdgBase(environment, "XDG_STATE_HOME", home, ".local/state", problems), appName, "logs");
         }
         else
         {
-            data = Path.Combine(SpecialFolder(Environment.SpecialFolder.ApplicationData, home), AppFolderName);
-            logs = Path.Combine(SpecialFolder(Environment.SpecialFolder.LocalApplicationData, home), AppFolderName, "logs");
+            data = Path.Combine(SpecialFolder(Environment.SpecialFolder.ApplicationData, home), appName);
+            logs = Path.Combine(SpecialFolder(Environment.SpecialFolder.LocalApplicationData, home), appName, "logs");
         }
 
         var folders = new DataFolders(data, logs);

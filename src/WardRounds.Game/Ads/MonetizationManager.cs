@@ -1,6 +1,7 @@
 using WardRounds.Engine;
 using WardRounds.Engine.AdNetworks;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace CorvaneMonetization;
 
@@ -17,7 +18,11 @@ namespace CorvaneMonetization;
 /// </summary>
 public sealed class MonetizationManager : Component
 {
-    public static MonetizationManager? instance;
+    public static MonetizationManager? instance
+    {
+        get => GameRunState.Current.Monetization;
+        set => GameRunState.Current.Monetization = value;
+    }
 
     public MonetizationData? MData;
 

@@ -130,6 +130,32 @@ public sealed partial class ServerIntegrationManager : Component
         var members = StringMembers<T>.ByName;
         var unknown = new KeyReport();
         var notStrings = new KeyReport();
+        try
+        {
+            ReadMembers(root, record, members, unknown, notStrings);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A lone surrogate escape ("\ud800") or bytes that are not UTF-8: the document cannot be read as text.
+            throw new JsonException("a key or value is not valid Unicode text: " + ex.Message, ex);
+        }
+
+        if (notStrings.Count > 0)
+        {
+            log.Warning($"Remote ad configuration: {notStrings.Count} value(s) are not strings and count as absent: {notStrings}.");
+        }
+
+        if (unknown.Count > 0)
+        {
+            log.Warning($"Remote ad configuration: {unknown.Count} unknown key(s) ignored: {unknown}.");
+        }
+
+        return record;
+    }
+
+    private static void ReadMembers<T>(JsonElement root, T record, Dictionary<string, PropertyInfo> members, KeyReport unknown, KeyReport notStrings)
+        where T : class
+    {
         foreach (var member in root.EnumerateObject())
         {
             if (!members.TryGetValue(member.Name, out var property))
@@ -154,18 +180,6 @@ public sealed partial class ServerIntegrationManager : Component
                     break;
             }
         }
-
-        if (notStrings.Count > 0)
-        {
-            log.Warning($"Remote ad configuration: {notStrings.Count} value(s) are not strings and count as absent: {notStrings}.");
-        }
-
-        if (unknown.Count > 0)
-        {
-            log.Warning($"Remote ad configuration: {unknown.Count} unknown key(s) ignored: {unknown}.");
-        }
-
-        return record;
     }
 
     // Written in the order of the key table; the test flag always comes first.

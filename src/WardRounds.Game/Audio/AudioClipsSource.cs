@@ -1,6 +1,7 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Audio;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Audio;
 
@@ -10,7 +11,11 @@ namespace WardRounds.Game.Audio;
 /// </summary>
 public class AudioClipsSource : Component
 {
-    public static AudioClipsSource? Instance;
+    public static AudioClipsSource? Instance
+    {
+        get => GameRunState.Current.Clips;
+        set => GameRunState.Current.Clips = value;
+    }
 
     public AudioClip? MainMenuClip;
     public AudioClip? GamePlayClip;

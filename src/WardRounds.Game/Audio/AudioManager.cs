@@ -2,6 +2,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Audio;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Audio;
 
@@ -12,7 +13,11 @@ namespace WardRounds.Game.Audio;
 /// </summary>
 public sealed class AudioManager : AudioClipsSource
 {
-    public static new AudioManager? Instance;
+    public static new AudioManager? Instance
+    {
+        get => GameRunState.Current.AudioManager;
+        set => GameRunState.Current.AudioManager = value;
+    }
 
     public Sprite? SoundBtnEnabledImage;
     public Sprite? SoundBtnDisabledImage;
@@ -22,10 +27,18 @@ public sealed class AudioManager : AudioClipsSource
     public AudioSource? SoundSource;
 
     /// <summary>Effects flag for the run; not stored.</summary>
-    public static bool IsSoundOn = true;
+    public static bool IsSoundOn
+    {
+        get => GameRunState.Current.IsSoundOn;
+        set => GameRunState.Current.IsSoundOn = value;
+    }
 
     /// <summary>Music flag for the run; not stored.</summary>
-    public static bool IsMusicOn = true;
+    public static bool IsMusicOn
+    {
+        get => GameRunState.Current.IsMusicOn;
+        set => GameRunState.Current.IsMusicOn = value;
+    }
 
     /// <summary>Registers as the one audio manager (never as the catalogue); a second one removes its object.</summary>
     protected override void Awake()
@@ -160,14 +173,6 @@ public sealed class AudioManager : AudioClipsSource
         {
             SoundSource.Play();
         }
-    }
-
-    /// <summary>Forgets the registered manager and turns both flags back on, for a fresh run in the same process.</summary>
-    internal static void ResetForNewRun()
-    {
-        Instance = null;
-        IsSoundOn = true;
-        IsMusicOn = true;
     }
 
     private static void SetSprite(Button button, Sprite? sprite)

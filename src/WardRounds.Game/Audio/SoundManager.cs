@@ -1,5 +1,6 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Audio;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Audio;
 
@@ -20,7 +21,11 @@ public sealed class SoundManager : Singleton<SoundManager>
     private float _musicVolume;
 
     /// <summary>Raised when a voice line starts, so the interface can show its subtitle.</summary>
-    public static event Action<AudioClip>? VoiceLineStarted;
+    public static event Action<AudioClip>? VoiceLineStarted
+    {
+        add => GameRunState.Current.VoiceLineStarted += value;
+        remove => GameRunState.Current.VoiceLineStarted -= value;
+    }
 
     public bool EnableSounds
     {
@@ -186,7 +191,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
         if (Content.Audio.VoiceLines.Subtitle(clip.Name) is not null)
         {
-            VoiceLineStarted?.Invoke(clip);
+            GameRunState.Current.RaiseVoiceLine(clip);
         }
     }
 }

@@ -1,9 +1,9 @@
 namespace WardRounds.Game.Autoplay;
 
-/// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7".</summary>
+/// <summary>Parses the levels an autoplay run should play: "0-11", "4", "0,3,5-7", each below the level count.</summary>
 public static class AutoplayLevels
 {
-    public static bool TryParse(string? text, out List<int> levels, out string error)
+    public static bool TryParse(string? text, int levelCount, out List<int> levels, out string error)
     {
         levels = new List<int>();
         error = "";
@@ -21,6 +21,13 @@ public static class AutoplayLevels
                 if (!int.TryParse(raw[..dash], out var from) || !int.TryParse(raw[(dash + 1)..], out var to) || from > to)
                 {
                     error = $"'{raw}' is not a range of levels";
+                    return false;
+                }
+
+                // Checked before expanding: a range such as 0-2147483647 must be refused, not counted out.
+                if (from < 0 || to >= levelCount)
+                {
+                    error = $"'{raw}' reaches past the levels (0 to {levelCount - 1})";
                     return false;
                 }
 
@@ -42,9 +49,9 @@ public static class AutoplayLevels
 
         foreach (var l in levels)
         {
-            if (l is < 0 or > 11)
+            if (l < 0 || l >= levelCount)
             {
-                error = $"level {l} does not exist (levels are 0 to 11)";
+                error = $"level {l} does not exist (levels are 0 to {levelCount - 1})";
                 return false;
             }
         }

@@ -28,7 +28,7 @@ namespace WardRounds.Game.Autoplay;
 public sealed class AutoplayRunner : IFrameSystem
 {
     /// <summary>A level that is not won in this many seconds of real time counts as lost.</summary>
-    public const double LevelTimeLimit = 420;
+    public const double DefaultLevelTimeLimit = 420;
 
     private readonly List<int> _levels;
     private readonly Action<string> _print;
@@ -64,6 +64,9 @@ public sealed class AutoplayRunner : IFrameSystem
     public AutoplayInput Input { get; }
 
     public IReadOnlyList<string> Results => _results;
+
+    /// <summary>Seconds of real time after which a level is given up as lost.</summary>
+    public double LevelTimeLimit { get; set; } = DefaultLevelTimeLimit;
 
     public bool Finished => _finished;
 
@@ -200,7 +203,7 @@ public sealed class AutoplayRunner : IFrameSystem
         {
             ReleaseStick(input);
             Report(runtime, level, won: false, "it took too long", now);
-            Click(runtime, "MainMenuButton", 1);
+            GiveUp(runtime, ui);
             return;
         }
 
@@ -291,6 +294,25 @@ public sealed class AutoplayRunner : IFrameSystem
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Leaves a level that is taking too long, once, and goes on with the next one. A stuck level may
+    /// show no button at all, so the main-menu operation is run the way its button runs it.
+    /// </summary>
+    private void GiveUp(Runtime runtime, UIManager ui)
+    {
+        _index++;
+        _levelStart = -1;
+        _walk = null;
+        if (_index >= _levels.Count)
+        {
+            Finish(runtime);
+            return;
+        }
+
+        ui.MainMenu();
+        _nextAction = runtime.Time.UnscaledTime + 1.0;
     }
 
     private void NextOrMenu(Runtime runtime, UIManager ui)

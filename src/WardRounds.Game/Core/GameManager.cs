@@ -1,5 +1,6 @@
 using CorvaneMonetization;
 using WardRounds.Engine;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Core;
 
@@ -12,7 +13,11 @@ public sealed class GameManager : Component
     /// <summary>Time scale while paused: game time crawls at one ten-thousandth of real time.</summary>
     public const float PausedTimeScale = 0.0001f;
 
-    public static GameManager? instance;
+    public static GameManager? instance
+    {
+        get => GameRunState.Current.GameManager;
+        set => GameRunState.Current.GameManager = value;
+    }
 
     public int LevelSelected;
     public bool EffectEnable = true;

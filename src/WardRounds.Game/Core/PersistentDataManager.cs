@@ -1,5 +1,6 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Storage;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Core;
 
@@ -18,7 +19,11 @@ public sealed class PersistentDataManager : Component
     /// <summary>Where a stored progress text that could not be read is kept, so no progress is lost for good.</summary>
     public const string DamagedGameDataKey = "GameData.Damaged";
 
-    public static PersistentDataManager? instance;
+    public static PersistentDataManager? instance
+    {
+        get => GameRunState.Current.PersistentData;
+        set => GameRunState.Current.PersistentData = value;
+    }
 
     public GameData gameData = new();
 
@@ -48,6 +53,21 @@ public sealed class PersistentDataManager : Component
         Runtime.Log.Info("GameData saved to stored settings: " + settings.GetString(GameDataKey));
     }
 
+    /// <summary>
+    /// A stored level outside 0..12 (an edited or damaged file) would lock every level or point past the
+    /// last one: it is brought into range, with a warning.
+    /// </summary>
+    private int ClampLevel(int stored)
+    {
+        var level = Math.Clamp(stored, 0, GameSession.LevelCount);
+        if (level != stored)
+        {
+            Runtime.Log.Warning($"Stored LevelCompleted {stored} is outside 0 to {GameSession.LevelCount}; using {level}.");
+        }
+
+        return level;
+    }
+
     public void LoadData()
     {
         var settings = Runtime.Settings;
@@ -67,7 +87,7 @@ public sealed class PersistentDataManager : Component
         }
 
         Runtime.Log.Info("GameData loaded from stored settings: " + text);
-        gameData.LevelCompleted = loaded.LevelCompleted;
+        gameData.LevelCompleted = ClampLevel(loaded.LevelCompleted);
         gameData.TotalScores = loaded.TotalScores;
         gameData.FirstTime = loaded.FirstTime;
     }

@@ -4,6 +4,7 @@ using WardRounds.Engine.Audio;
 using WardRounds.Engine.Rendering;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.LevelPlay;
 
@@ -20,7 +21,11 @@ public sealed class GamePlayHandler : Component
     /// <summary>Closing cut-camera lengths by level, in seconds of game time.</summary>
     public static readonly float[] ClosingDurations = [6f, 5f, 5f, 5.383f, 3.1f, 2.967f, 4.433f, 3.1f, 6.5f, 3.983f, 5f, 3.967f];
 
-    public static GamePlayHandler? instance;
+    public static GamePlayHandler? instance
+    {
+        get => GameRunState.Current.GamePlay;
+        set => GameRunState.Current.GamePlay = value;
+    }
 
     public GameData? Gdata;
     public SceneObject? Player;
@@ -236,6 +241,9 @@ public sealed class GamePlayHandler : Component
         Runtime.Settings.SetInt(PersistentDataManager.LevelReachedKey, l + 1);
         Gdata.LevelCompleted = l + 1;
         Live.OrNull(PersistentDataManager.instance)?.SaveData();
+
+        // Progress must outlive a crash, a signal or a power cut: on disk before the win panel shows.
+        Runtime.Settings.Save();
     }
 
     /// <summary>The mid-level cut camera with its story text; started by checkpoints of levels 4, 6, 7 and 9.</summary>

@@ -1,6 +1,7 @@
 using WardRounds.Engine;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.LevelPlay;
 
@@ -10,7 +11,11 @@ namespace WardRounds.Game.LevelPlay;
 /// </summary>
 public sealed class TimeHandler : Component
 {
-    public static TimeHandler? instance;
+    public static TimeHandler? instance
+    {
+        get => GameRunState.Current.Timer;
+        set => GameRunState.Current.Timer = value;
+    }
 
     public float timeLeft;
     public bool check = true;

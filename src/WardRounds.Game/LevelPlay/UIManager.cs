@@ -2,6 +2,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.LevelPlay;
 
@@ -11,7 +12,11 @@ namespace WardRounds.Game.LevelPlay;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? instance;
+    public static UIManager? instance
+    {
+        get => GameRunState.Current.Ui;
+        set => GameRunState.Current.Ui = value;
+    }
 
     public SceneObject? MainPanel;
     public SceneObject? MobileControlsPanel;

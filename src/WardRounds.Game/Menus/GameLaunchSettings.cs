@@ -19,13 +19,6 @@ public sealed class GameLaunchSettings
     public static GameLaunchSettings For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var settings = runtime.GetService<GameLaunchSettings>();
-        if (settings is null)
-        {
-            settings = new GameLaunchSettings();
-            runtime.SetService(settings);
-        }
-
-        return settings;
+        return runtime.GetOrAddService(_ => new GameLaunchSettings());
     }
 }

@@ -5,6 +5,7 @@ using WardRounds.Engine.UI;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Menus;
 
@@ -15,7 +16,11 @@ namespace WardRounds.Game.Menus;
 /// </summary>
 public sealed class MainMenuHandler : Component
 {
-    public static MainMenuHandler? instance;
+    public static MainMenuHandler? instance
+    {
+        get => GameRunState.Current.MainMenu;
+        set => GameRunState.Current.MainMenu = value;
+    }
 
     public GameData? Gdata;
     public SceneObject? MainPanel;

@@ -7,6 +7,7 @@ using WardRounds.Game.Audio;
 using WardRounds.Game.Content.Audio;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.Core;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Menus;
 
@@ -29,7 +30,11 @@ public sealed class SubtitleDisplay : Component
     private const float PadX = 30f;
     private const float PadY = 14f;
 
-    public static SubtitleDisplay? instance;
+    public static SubtitleDisplay? instance
+    {
+        get => GameRunState.Current.Subtitles;
+        set => GameRunState.Current.Subtitles = value;
+    }
 
     public SceneObject? Plate;
     public Image? Back;

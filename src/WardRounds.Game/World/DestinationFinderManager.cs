@@ -2,6 +2,7 @@ using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.World;
 
@@ -12,7 +13,11 @@ namespace WardRounds.Game.World;
 /// </summary>
 public sealed class DestinationFinderManager : Component
 {
-    public static DestinationFinderManager? instance;
+    public static DestinationFinderManager? instance
+    {
+        get => GameRunState.Current.DestinationFinder;
+        set => GameRunState.Current.DestinationFinder = value;
+    }
 
     /// <summary>The guide: carries a navigation agent and a <see cref="World.DestinationFinder"/>.</summary>
     public ObjectTemplate? destinationFinderTemplate;

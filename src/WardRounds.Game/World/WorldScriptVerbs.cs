@@ -2,12 +2,12 @@ using WardRounds.Engine.Scripting;
 
 namespace WardRounds.Game.World;
 
-/// <summary>The script verbs of the game world; the launcher calls <see cref="Register"/> once before scripts are parsed.</summary>
+/// <summary>The script verbs of the game world; the game session adds them to its run before a script is parsed.</summary>
 public static class WorldScriptVerbs
 {
-    public static void Register()
+    public static void Register(Engine.Runtime runtime)
     {
-        ScriptPlayer.RegisterVerb("walk-to", line =>
+        ScriptVerbs.For(runtime).Add("walk-to", line =>
         {
             line.ExpectArgs(1);
             return new WalkToCommand(line.Args[0]);

@@ -84,6 +84,7 @@ public class ScriptTests
     [InlineData("wait 1\njump PlayButton", "line 2: unknown command 'jump'")]
     [InlineData("wait soon", "line 1: 'soon' is not a valid number for 'wait'")]
     [InlineData("tap PlayButton -3", "line 1: '-3' is not a valid whole number for 'tap'")]
+    [InlineData("tap PlayButton 2000000000", "line 1: 'tap' takes at most 1000, not 2000000000")]
     [InlineData("\n\n# comment\nclick", "line 4: 'click' takes 1 argument, got 0")]
     [InlineData("press Hyperspace", "line 1: unknown key 'Hyperspace'")]
     public void BadScripts_FailBeforeRunningWithTheirLine(string script, string message)

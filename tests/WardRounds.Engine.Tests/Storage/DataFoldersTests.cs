@@ -10,7 +10,7 @@ public sealed class DataFoldersTests : IDisposable
     public void Dispose() => _home.Dispose();
 
     private DataFolders Resolve(string? dataDir, Dictionary<string, string> environment) =>
-        DataFolders.Resolve(dataDir, name => environment.GetValueOrDefault(name), _home.Path, useXdg: true);
+        DataFolders.Resolve(dataDir, "test-app", name => environment.GetValueOrDefault(name), _home.Path, useXdg: true);
 
     [Fact]
     public void AnExplicitFolderHoldsDataAndLogs()
@@ -28,8 +28,8 @@ public sealed class DataFoldersTests : IDisposable
     {
         var folders = Resolve(null, new() { ["XDG_DATA_HOME"] = _home.File("data"), ["XDG_STATE_HOME"] = _home.File("state") });
 
-        Assert.Equal(Path.Combine(_home.File("data"), "ward-rounds"), folders.DataFolder);
-        Assert.Equal(Path.Combine(_home.File("state"), "ward-rounds", "logs"), folders.LogsFolder);
+        Assert.Equal(Path.Combine(_home.File("data"), "test-app"), folders.DataFolder);
+        Assert.Equal(Path.Combine(_home.File("state"), "test-app", "logs"), folders.LogsFolder);
         Assert.True(folders.DataFolderReady && folders.LogsFolderReady);
         Assert.True(Directory.Exists(folders.DataFolder) && Directory.Exists(folders.LogsFolder));
     }
@@ -49,8 +49,8 @@ public sealed class DataFoldersTests : IDisposable
 
         var folders = Resolve(null, environment);
 
-        Assert.Equal(Path.Combine(_home.Path, ".local", "share", "ward-rounds"), folders.DataFolder);
-        Assert.Equal(Path.Combine(_home.Path, ".local", "state", "ward-rounds", "logs"), folders.LogsFolder);
+        Assert.Equal(Path.Combine(_home.Path, ".local", "share", "test-app"), folders.DataFolder);
+        Assert.Equal(Path.Combine(_home.Path, ".local", "state", "test-app", "logs"), folders.LogsFolder);
         Assert.Equal(value is { Length: > 0 } ? 2 : 0, folders.Problems.Count);
     }
 

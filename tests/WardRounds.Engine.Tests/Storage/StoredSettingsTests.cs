@@ -47,10 +47,31 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(int.MinValue, second.GetInt("negative"));
         Assert.False(second.HasKey("gone"));
 
+        // The file is for people too: indented, keys in order, types as stored.
+        Assert.Equal(
+            "{\n  \"GameData\": \"{\\u0022LevelCompleted\\u0022:3,\\u0022TotalScores\\u0022:0,\\u0022FirstTime\\u0022:false}\",\n  \"LevelReached\": 3,\n  \"accents\": \"\\u00C4rztin \\u00AB\\u00DC\\u00BB \\\\ \\u0022quoted\\u0022\",\n  \"digits\": \"3\",\n  \"negative\": -2147483648,\n  \"sounds_settings_key\": \"False\"\n}",
+            File.ReadAllText(SettingsPath).ReplaceLineEndings("\n"));
+
         // A string stays a string and an integer an integer: no silent conversion either way.
         Assert.Equal(-1, second.GetInt("digits", -1));
         Assert.Equal("none", second.GetString("LevelReached", "none"));
         Assert.Empty(_sink.Snapshot());
+    }
+
+    [Fact]
+    public void SettingAValueChangesMemoryOnlyUntilASave()
+    {
+        var store = Open();
+        store.SetInt("LevelReached", 1);
+        store.Save();
+        var saved = File.ReadAllText(SettingsPath);
+
+        store.SetInt("LevelReached", 2);
+        store.SetString("sounds_settings_key", "False");
+        store.DeleteKey("LevelReached");
+
+        Assert.Equal(saved, File.ReadAllText(SettingsPath));
+        Assert.False(File.Exists(SettingsPath + StoredSettings.BackupSuffix));
     }
 
     [Fact]
@@ -81,35 +102,257 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(new[] { StoredSettings.FileName, StoredSettings.FileName + StoredSettings.BackupSuffix }, Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order());
     }
 
-    [Theory]
-    [InlineData("{not json")]
-    [InlineData("{\"GameData\":\"{\\\"LevelComp")]
-    [InlineData("")]
-    [InlineData("[1,2]")]
-    [InlineData("\"just text\"")]
-    [InlineData("{\"sounds_settings_key\":true}")]
-    [InlineData("{\"LevelReached\":1.5}")]
-    [InlineData("{\"LevelReached\":4294967296}")]
-    [InlineData("{\"ok\":\"fine\",\"nested\":{\"a\":1}}")]
-    public void AnUnreadableFileIsSetAsideAndTheStoreStartsEmpty(string content)
+    public static TheoryData<string, byte[]> UnreadableFiles() => new()
     {
-        File.WriteAllText(SettingsPath, content);
+        { "not json", "{not json"u8.ToArray() },
+        { "cut short", "{\"GameData\":\"{\\\"LevelComp"u8.ToArray() },
+        { "empty", [] },
+        { "an array", "[1,2]"u8.ToArray() },
+        { "a string", "\"just text\""u8.ToArray() },
+        { "only a byte-order mark", [0xEF, 0xBB, 0xBF] },
+        { "over the size cap", [.. "{\"pad\":\""u8, .. Enumerable.Repeat((byte)'a', StoredSettings.MaxFileBytes), .. "\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileIsSetAsideAndTheStoreStartsEmpty(string name, byte[] content)
+    {
+        File.WriteAllBytes(SettingsPath, content);
 
         var store = Open();
 
-        Assert.False(store.HasKey("ok"));
-        var warning = Assert.Single(_sink.Snapshot());
-        Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(StoredSettings.FileName, warning.Message);
+        Assert.False(store.HasKey("GameData"), name);
+        Assert.All(_sink.Snapshot(), e => Assert.Equal(LogLevel.Warning, e.Level));
+        Assert.Contains(_sink.Snapshot(), e => e.Message.Contains("set aside", StringComparison.Ordinal) && e.Message.Contains(StoredSettings.FileName, StringComparison.Ordinal));
         var aside = Assert.Single(CorruptCopies());
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.False(File.Exists(SettingsPath));
 
         // Saving afterwards writes a fresh file and leaves the damaged copy as it was.
         store.SetInt("LevelReached", 2);
         store.Save();
         Assert.Equal(2, Open().GetInt("LevelReached"));
-        Assert.Equal(content, File.ReadAllText(Assert.Single(CorruptCopies())));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(CorruptCopies())));
+    }
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to an endless device")]
+    [InlineData("link to nowhere")]
+    public void OnlyARegularFileIsOpened(string kind)
+    {
+        switch (kind)
+        {
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", SettingsPath))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(SettingsPath, "/dev/zero");
+                break;
+            default:
+                File.CreateSymbolicLink(SettingsPath, _folder.File("missing-target"));
+                break;
+        }
+
+        // A pipe with no writer blocks whoever opens it; the store must not even try.
+        var open = Task.Run(Open);
+        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), kind + ": opening the store did not return");
+        var store = open.Result;
+
+        if (kind != "link to nowhere")
+        {
+            Assert.Single(CorruptCopies());
+            Assert.Contains(_sink.Snapshot(), e => e.Message.Contains("not a regular file", StringComparison.Ordinal));
+        }
+
+        store.SetInt("LevelReached", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("LevelReached"));
+    }
+
+    public static TheoryData<string, byte[], string> OddMembers() => new()
+    {
+        { "a boolean", "{\"GameData\":\"ok\",\"sounds_settings_key\":true}"u8.ToArray(), "sounds_settings_key" },
+        { "a fraction", "{\"GameData\":\"ok\",\"LevelReached\":1.5}"u8.ToArray(), "LevelReached" },
+        { "past 32 bits", "{\"GameData\":\"ok\",\"LevelReached\":4294967296}"u8.ToArray(), "LevelReached" },
+        { "null", "{\"GameData\":\"ok\",\"x\":null}"u8.ToArray(), "\"x\"" },
+        { "nested", "{\"GameData\":\"ok\",\"nested\":{\"a\":1}}"u8.ToArray(), "nested" },
+        { "invalid utf-8", [.. "{\"GameData\":\"ok\",\"x\":\""u8, 0xFF, .. "\"}"u8], "\"x\"" },
+        { "lone surrogate", "{\"GameData\":\"ok\",\"x\":\"\\ud800\"}"u8.ToArray(), "\"x\"" },
+        { "key not valid text", [.. "{\"GameData\":\"ok\",\""u8, 0xC3, .. "\":\"v\"}"u8], "name is not valid text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddMembers))]
+    public void AnOddMemberIsSkippedByNameAndTheRestIsRead(string name, byte[] content, string named)
+    {
+        File.WriteAllBytes(SettingsPath, content);
+
+        var store = Open();
+
+        Assert.Equal("ok", store.GetString("GameData"));
+        var warning = Assert.Single(_sink.Snapshot());
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.True(warning.Message.Contains(named, StringComparison.Ordinal), $"{name}: {warning.Message}");
+
+        // The file keeps its place; a copy holds the skipped value for whoever wants it back.
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(CorruptCopies())));
+        store.SetInt("LevelReached", 7);
+        store.Save();
+        var again = Open();
+        Assert.Equal("ok", again.GetString("GameData"));
+        Assert.Equal(7, again.GetInt("LevelReached"));
+    }
+
+    [Fact]
+    public void AFileOfExactlyTheCapIsRead()
+    {
+        var head = "{\"GameData\":\"ok\",\"pad\":\""u8.ToArray();
+        File.WriteAllBytes(SettingsPath, [.. head, .. Enumerable.Repeat((byte)'a', StoredSettings.MaxFileBytes - head.Length - 2), .. "\"}"u8]);
+        Assert.Equal(StoredSettings.MaxFileBytes, new FileInfo(SettingsPath).Length);
+
+        Assert.Equal("ok", Open().GetString("GameData"));
+        Assert.Empty(_sink.Snapshot());
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. "{\"GameData\":\"ok\",\"LevelReached\":3}"u8]);
+
+        var store = Open();
+
+        Assert.Equal("ok", store.GetString("GameData"));
+        Assert.Equal(3, store.GetInt("LevelReached"));
+        Assert.Empty(_sink.Snapshot());
+        Assert.Empty(CorruptCopies());
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("damaged")]
+    public void TheBackupIsReadWhenTheMainFileIsMissingOrDamagedAndOutlivesLaterSaves(string main)
+    {
+        var backup = "{\"GameData\":\"backup progress\",\"LevelReached\":6}";
+        File.WriteAllText(SettingsPath + StoredSettings.BackupSuffix, backup);
+        if (main == "damaged")
+        {
+            File.WriteAllText(SettingsPath, "{\"GameData\":\"{\\\"Lev");
+        }
+
+        var store = Open();
+
+        Assert.Equal("backup progress", store.GetString("GameData"));
+        Assert.Equal(6, store.GetInt("LevelReached"));
+        Assert.Contains(_sink.Snapshot(), e => e.Level == LogLevel.Warning && e.Message.Contains("backup", StringComparison.Ordinal) && e.Message.Contains(StoredSettings.FileName + StoredSettings.BackupSuffix, StringComparison.Ordinal));
+        Assert.Equal(main == "damaged" ? 1 : 0, CorruptCopies().Length);
+
+        // Later saves build on the recovered values, so the progress is never rotated away.
+        store.SetInt("LevelReached", 7);
+        store.Save();
+        store.SetString("sounds_settings_key", "False");
+        store.Save();
+        store.SetInt("LevelReached", 8);
+        store.Save();
+        var again = Open();
+        Assert.Equal("backup progress", again.GetString("GameData"));
+        Assert.Equal(8, again.GetInt("LevelReached"));
+        Assert.Equal(main == "damaged" ? 1 : 0, CorruptCopies().Length);
+    }
+
+    [Fact]
+    public void ADamagedBackupIsSetAsideToo()
+    {
+        File.WriteAllText(SettingsPath, "damaged main");
+        File.WriteAllText(SettingsPath + StoredSettings.BackupSuffix, "damaged backup");
+
+        var store = Open();
+
+        Assert.False(store.HasKey("GameData"));
+        Assert.Single(CorruptCopies());
+        Assert.Equal("damaged backup", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder.Path, StoredSettings.FileName + StoredSettings.BackupSuffix + StoredSettings.CorruptSuffix + "*"))));
+        Assert.DoesNotContain(_sink.Snapshot(), e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ASaveWithNothingChangedTouchesNoFile()
+    {
+        var store = Open();
+        store.SetInt("LevelReached", 1);
+        store.Save();
+        store.SetInt("LevelReached", 2);
+        store.Save();
+        var written = File.GetLastWriteTimeUtc(SettingsPath);
+        var backupBefore = File.ReadAllText(SettingsPath + StoredSettings.BackupSuffix);
+        File.SetLastWriteTimeUtc(SettingsPath, written.AddHours(-1));
+
+        // The same values again, then saves with nothing new.
+        store.SetInt("LevelReached", 2);
+        store.Save();
+        store.Save();
+
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(SettingsPath));
+        Assert.Equal(backupBefore, File.ReadAllText(SettingsPath + StoredSettings.BackupSuffix));
+    }
+
+    [Fact]
+    public void AValueThatIsNotValidTextStillSavesTheRest()
+    {
+        var store = Open();
+        store.SetString("GameData", "progress");
+        store.SetString("odd", "broken \ud800 text");
+        store.Save();
+
+        var again = Open();
+        Assert.Equal("progress", again.GetString("GameData"));
+        Assert.DoesNotContain(_sink.Snapshot(), e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void DeletingAKeyReadFromDiskReachesTheDisk()
+    {
+        File.WriteAllText(SettingsPath, "{\"GameData\":\"x\",\"LevelReached\":4}");
+
+        var store = Open();
+        store.DeleteKey("LevelReached");
+        store.Save();
+
+        var again = Open();
+        Assert.False(again.HasKey("LevelReached"));
+        Assert.Equal("x", again.GetString("GameData"));
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeMovedAsideIsNeverSavedOver()
+    {
+        // Running as root, permissions can't stop a rename; a name too long for the system can. The
+        // settings file's own path just fits, the set-aside name with its time stamp does not.
+        var deep = _folder.Path;
+        const int SettingsPathLength = 4085;
+        while (deep.Length + 1 + StoredSettings.FileName.Length < SettingsPathLength)
+        {
+            deep = Path.Combine(deep, new string('d', Math.Min(200, SettingsPathLength - deep.Length - StoredSettings.FileName.Length - 2)));
+        }
+
+        Directory.CreateDirectory(deep);
+        var path = Path.Combine(deep, StoredSettings.FileName);
+        File.WriteAllText(path, "{damaged");
+
+        var store = new StoredSettings(deep, _log);
+        store.SetInt("LevelReached", 3);
+        store.Save();
+        store.Save();
+
+        Assert.Equal("{damaged", File.ReadAllText(path));
+        var errors = _sink.Snapshot().Where(e => e.Level == LogLevel.Error).ToArray();
+        Assert.True(errors.Length >= 2, string.Join("\n", errors.Select(e => e.Message)));
+        Assert.Contains("not be saved over", errors[0].Message);
+        Assert.Equal(3, store.GetInt("LevelReached"));
     }
 
     [Fact]
@@ -130,7 +373,7 @@ public sealed class StoredSettingsTests : IDisposable
         File.WriteAllText(Path.Combine(SettingsPath, "inside.txt"), "keep me");
 
         var store = Open();
-        Assert.Equal(LogLevel.Warning, Assert.Single(_sink.Snapshot()).Level);
+        Assert.All(_sink.Snapshot(), e => Assert.Equal(LogLevel.Warning, e.Level));
         var aside = Assert.Single(CorruptCopies());
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(aside, "inside.txt")));
 

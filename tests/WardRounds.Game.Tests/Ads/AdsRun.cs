@@ -52,12 +52,12 @@ internal sealed class AdsRun : IDisposable
 
             Ui = new SceneObject("Canvas").AddComponent<UIManager>();
         });
-        Run = new GameRun(catalogue, beforeStart: rt => rt.SetService(settings ?? new AdNetworkSettings(seed: 7)));
+        Run = new TestRun(catalogue, beforeStart: rt => rt.SetService(settings ?? new AdNetworkSettings(seed: 7)));
         MainThreadId = Environment.CurrentManagedThreadId;
         Run.Frames(1);
     }
 
-    public GameRun Run { get; }
+    public TestRun Run { get; }
 
     public MonetizationData Data { get; }
 

@@ -1,4 +1,5 @@
 using CorvaneMonetization;
+using WardRounds.Game.Session;
 using WardRounds.Game.Tests.Menus;
 
 namespace WardRounds.Game.Tests.Ads;
@@ -8,8 +9,8 @@ public class RemoteConfigEndToEndTests
     [Fact]
     public void ALocalDocumentTurningTestingOnAndThePlayInterstitialOff_IsWhatTheWholeGameUses()
     {
-        using var server = ConfigServer.Serving("{\"isTesting\":\"true\",\"PlayButtonInterstitial\":\"false\"}");
-        using var run = new MenuRun(rt => rt.SetService(new AdLaunchSettings { ConfigUrlOverride = server.Url }));
+        using var server = LoopbackHttpServer.Serving("{\"isTesting\":\"true\",\"PlayButtonInterstitial\":\"false\"}");
+        using var run = new MenuRun(options: new GameOptions { AdConfigUrl = server.Url });
         run.UntilScene("MainMenu", 12);
         run.Frames(30);
         run.Click("PlayButton");

@@ -15,7 +15,9 @@ namespace WardRounds.Game.Tests.Ads;
 /// </summary>
 public sealed class ServerIntegrationManagerTests
 {
-    private static readonly TimeSpan _fetchTimeout = TimeSpan.FromMilliseconds(300);
+    // Long enough for a loopback answer while the other tests load every core; only the server that
+    // never answers waits it out.
+    private static readonly TimeSpan _fetchTimeout = TimeSpan.FromSeconds(2);
 
     // Document key and the record field it writes, for the placement switches.
     private static readonly (string Key, string Field)[] _switchKeys =
@@ -57,6 +59,7 @@ public sealed class ServerIntegrationManagerTests
     [
         "no server", "empty body", "server error", "not found", "over the size cap", "never answers",
         "ftp address", "relative address", "file path", "empty address", "no address",
+        "redirect to a file", "redirect to javascript", "redirect in a circle",
     ];
 
     [Theory]
@@ -65,16 +68,19 @@ public sealed class ServerIntegrationManagerTests
     {
         using var server = situation switch
         {
-            "empty body" => ConfigServer.Serving(""),
-            "server error" => ConfigServer.Serving("""{"isTesting":"true"}""", 500, "Internal Server Error"),
-            "not found" => ConfigServer.Serving("""{"isTesting":"true"}""", 404, "Not Found"),
-            "over the size cap" => ConfigServer.Serving("{\"isTesting\":\"true\",\"Rewarded\":\"false\",\"pad\":\"" + new string('x', HttpText.DefaultMaxBytes) + "\"}"),
-            "never answers" => ConfigServer.Silent(),
+            "empty body" => LoopbackHttpServer.Serving(""),
+            "server error" => LoopbackHttpServer.Serving("""{"isTesting":"true"}""", 500, "Internal Server Error"),
+            "not found" => LoopbackHttpServer.Serving("""{"isTesting":"true"}""", 404, "Not Found"),
+            "over the size cap" => LoopbackHttpServer.Serving("{\"isTesting\":\"true\",\"Rewarded\":\"false\",\"pad\":\"" + new string('x', HttpText.DefaultMaxBytes) + "\"}"),
+            "never answers" => LoopbackHttpServer.Silent(),
+            "redirect to a file" => LoopbackHttpServer.Answering(LoopbackHttpServer.Head("302 Found", "Location: file:///etc/passwd\r\nContent-Length: 0\r\n"), []),
+            "redirect to javascript" => LoopbackHttpServer.Answering(LoopbackHttpServer.Head("301 Moved Permanently", "Location: javascript:alert(1)\r\nContent-Length: 0\r\n"), []),
+            "redirect in a circle" => LoopbackHttpServer.Answering(LoopbackHttpServer.Head("307 Temporary Redirect", "Location: /ads/v1/ad-config.json\r\nContent-Length: 0\r\n"), []),
             _ => null,
         };
         var url = situation switch
         {
-            "no server" => ConfigServer.ClosedUrl(),
+            "no server" => LoopbackHttpServer.ClosedUrl(),
             "ftp address" => "ftp://127.0.0.1/ads/v1/ad-config.json",
             "relative address" => "ads/v1/ad-config.json",
             "file path" => "/etc/hostname",
@@ -108,6 +114,8 @@ public sealed class ServerIntegrationManagerTests
         { "trailing comma", """{"isTesting":"true",}""" },
         { "two documents", """{"isTesting":"true"}{"Rewarded":"false"}""" },
         { "nested deeper than the reader allows", """{"isTesting":"true","x":""" + new string('[', 100) + new string(']', 100) + "}" },
+        { "lone surrogate in a value", """{"isTesting":"true","Rewarded":"\ud800"}""" },
+        { "lone surrogate in a key", """{"isTesting":"true","\udc00Rewarded":"false"}""" },
     };
 
     [Theory]
@@ -115,7 +123,7 @@ public sealed class ServerIntegrationManagerTests
     public void UnreadableDocument_LeavesTheAuthoredRecordAndLogsWhy(string name, string body)
     {
         _ = name;
-        using var server = ConfigServer.Serving(body);
+        using var server = LoopbackHttpServer.Serving(body);
 
         var outcome = Boot(server.Url);
 
@@ -173,7 +181,7 @@ public sealed class ServerIntegrationManagerTests
     [MemberData(nameof(Documents))]
     public void Document_WritesEachKeyThroughItsRuleAndDefaultsTheRest(string body, string[] changes)
     {
-        using var server = ConfigServer.Serving(body);
+        using var server = LoopbackHttpServer.Serving(body);
 
         var outcome = Boot(server.Url);
 
@@ -184,7 +192,7 @@ public sealed class ServerIntegrationManagerTests
     [Fact]
     public void ValuesThatAreNotStrings_AndUnknownKeys_CountAsAbsentAndAreNamedInTheLog()
     {
-        using var server = ConfigServer.Serving("""
+        using var server = LoopbackHttpServer.Serving("""
             {
               "isTesting": true, "Rewarded": false, "FirstPriorityInterstitial": 0,
               "SecondPriorityInterstitial": { "name": "Unity" }, "ThirdPriorityInterstitial": ["Unity"],
@@ -214,7 +222,7 @@ public sealed class ServerIntegrationManagerTests
             body.Append($",\"extra{i}\":\"x\"");
         }
 
-        using var server = ConfigServer.Serving(body.Append('}').ToString());
+        using var server = LoopbackHttpServer.Serving(body.Append('}').ToString());
 
         var outcome = Boot(server.Url);
 
@@ -228,7 +236,7 @@ public sealed class ServerIntegrationManagerTests
     [Fact]
     public void MissingRecord_IsLoggedAndNothingIsFetched()
     {
-        using var server = ConfigServer.Serving("""{"isTesting":"true"}""");
+        using var server = LoopbackHttpServer.Serving("""{"isTesting":"true"}""");
 
         var outcome = Boot(server.Url, withRecord: false);
 
@@ -245,8 +253,8 @@ public sealed class ServerIntegrationManagerTests
     public void LaunchAddress_ReplacesTheAuthoredOne(string name, bool authoredIsServer, string launchUrl, bool rewardedVideo, int requests)
     {
         _ = name;
-        using var server = ConfigServer.Serving("""{"Rewarded":"false"}""");
-        var authored = authoredIsServer ? server.Url : ConfigServer.ClosedUrl();
+        using var server = LoopbackHttpServer.Serving("""{"Rewarded":"false"}""");
+        var authored = authoredIsServer ? server.Url : LoopbackHttpServer.ClosedUrl();
         var launch = new AdLaunchSettings { ConfigUrlOverride = launchUrl.Replace("{server}", server.Url, StringComparison.Ordinal) };
 
         var outcome = Boot(authored, runtime => runtime.SetService(launch));
@@ -268,7 +276,7 @@ public sealed class ServerIntegrationManagerTests
             Assert.All(document.RootElement.EnumerateObject(), p => Assert.Equal(JsonValueKind.String, p.Value.ValueKind));
         }
 
-        using var server = ConfigServer.Serving(text);
+        using var server = LoopbackHttpServer.Serving(text);
 
         var outcome = Boot(server.Url);
 
@@ -336,7 +344,7 @@ public sealed class ServerIntegrationManagerTests
                 loader.URL = url;
                 loader.MData = withRecord ? record : null;
             });
-            using var game = new GameRun(scenes, beforeStart: runtime =>
+            using var game = new TestRun(scenes, beforeStart: runtime =>
             {
                 runtime.Http = new HttpText(runtime.Log, _fetchTimeout);
                 setup?.Invoke(runtime);

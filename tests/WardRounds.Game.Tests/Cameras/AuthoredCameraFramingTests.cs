@@ -6,7 +6,7 @@ using WardRounds.Engine.Rendering;
 using WardRounds.Game.Content;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.LevelPlay;
-using WardRounds.Game.Menus;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Tests.Cameras;
 
@@ -118,7 +118,7 @@ public class AuthoredCameraFramingTests
     }
 
     // The operating view: clear of walls, nothing in front of the treated part, and the part big and central.
-    private static void CheckOperatingView(GameRun run, int level, Camera camera, SolidGeometry solid, StringBuilder failures)
+    private static void CheckOperatingView(TestRun run, int level, Camera camera, SolidGeometry solid, StringBuilder failures)
     {
         camera.SceneObject.SetActive(true);
         run.Frames(1);
@@ -170,13 +170,9 @@ public class AuthoredCameraFramingTests
         }
     }
 
-    private static GameRun StartLevel(int level)
+    private static TestRun StartLevel(int level)
     {
-        var run = new GameRun(GameScenes.CreateCatalogue(), beforeStart: rt =>
-        {
-            rt.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = "http://127.0.0.1:9/ad-config.json" });
-            GameLaunchSettings.For(rt).StartLevel = level;
-        }, closeAds: true);
+        var run = TestRun.Game(new GameOptions { StartLevel = level }, closeAds: true);
         run.Until(() => run.Runtime.Scenes.ActiveScene.Name == "Gameplay" && GamePlayHandler.instance is not null, 120);
         run.Frames(3);
         return run;

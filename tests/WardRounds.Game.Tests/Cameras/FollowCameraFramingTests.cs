@@ -16,7 +16,7 @@ public class FollowCameraFramingTests
     public void EverywhereTheDoctorCanStand_TheCameraIsClearOfWallsSeesTheDoctorAndIsNotInTheirHead()
     {
         HospitalMap map = null!;
-        using var run = new GameRun(new SceneCatalogue().Add("Hospital", scene =>
+        using var run = new TestRun(new SceneCatalogue().Add("Hospital", scene =>
             map = HospitalScene.Create(scene, new HospitalSceneOptions { PlayerCameraActive = true, Wanderers = false })));
         run.Frames(1);
         var doctor = run.Runtime.Instantiate(CharacterTemplates.PlayerDoctor(0), map.Point(HospitalPlaces.SpawnOutside).Position, Quaternion.Identity);

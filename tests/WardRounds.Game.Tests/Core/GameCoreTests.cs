@@ -29,7 +29,7 @@ public class GameCoreTests
     public void SecondGameManager_RemovesItselfAndTheFirstKeepsItsState()
     {
         var managers = new List<GameManager>();
-        using var run = new GameRun(Boot(new GameData { FirstTime = true }, new MonetizationData(), managers));
+        using var run = new TestRun(Boot(new GameData { FirstTime = true }, new MonetizationData(), managers));
         run.Frames(1);
         var first = GameManager.instance!;
         first.LevelSelected = 7;
@@ -48,7 +48,7 @@ public class GameCoreTests
     [Fact]
     public void ManyPausesUndoneByOneResume_AndTenMinutesPausedAdvanceGameTimeBy006()
     {
-        using var run = new GameRun(Boot(new GameData(), new MonetizationData()));
+        using var run = new TestRun(Boot(new GameData(), new MonetizationData()));
         run.Frames(1);
         var gm = GameManager.instance!;
         gm.isGamePaused(true);
@@ -94,7 +94,7 @@ public class GameCoreTests
             PlayButtonInterstitial = false,
             MenuButtonInterstitial = true,
         };
-        using var run = new GameRun(Boot(new GameData(), mdata));
+        using var run = new TestRun(Boot(new GameData(), mdata));
         run.Frames(1);
         hook(GameManager.instance!);
         Assert.True(expected.SequenceEqual(run.AdOps()), name + ": " + string.Join(" ", run.AdOps()));
@@ -104,7 +104,7 @@ public class GameCoreTests
     public void FirstRun_LogsNoGameData_AndQuitSavesTheRecordCompactInDeclarationOrder()
     {
         var data = new GameData { LevelCompleted = 3, TotalScores = 0, FirstTime = false };
-        var run = new GameRun(Boot(data, new MonetizationData()));
+        var run = new TestRun(Boot(data, new MonetizationData()));
         run.Frames(2);
         Assert.Contains("Game is played first time. No GameData found.", run.Messages(LogLevel.Information));
         run.Quit(); // nothing changed, yet quitting saves
@@ -126,7 +126,7 @@ public class GameCoreTests
         settings.SetString("GameData", stored);
         settings.Save();
         var data = new GameData { LevelCompleted = 9, TotalScores = 9, FirstTime = true };
-        using var run = new GameRun(Boot(data, new MonetizationData()), dir);
+        using var run = new TestRun(Boot(data, new MonetizationData()), dataFolder: dir);
         run.Frames(1);
         Assert.Equal((level, score, firstTime), (data.LevelCompleted, data.TotalScores, data.FirstTime));
         Assert.Equal(damaged, run.Runtime.Settings.HasKey(PersistentDataManager.DamagedGameDataKey));
@@ -135,5 +135,52 @@ public class GameCoreTests
             Assert.Equal(stored, run.Runtime.Settings.GetString(PersistentDataManager.DamagedGameDataKey));
             Assert.Single(run.Messages(LogLevel.Error));
         }
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(99, 12)]
+    public void AStoredLevelOutOfRangeIsBroughtIntoRangeWithAWarning(int stored, int expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-game-" + Guid.NewGuid().ToString("N"));
+        var settings = new StoredSettings(dir, EngineLog.Silent());
+        settings.SetString("GameData", $"{{\"LevelCompleted\":{stored},\"TotalScores\":0,\"FirstTime\":false}}");
+        settings.Save();
+        var data = new GameData { LevelCompleted = 3, FirstTime = true };
+        using var run = new TestRun(Boot(data, new MonetizationData()), dataFolder: dir);
+        run.Frames(1);
+        Assert.Equal(expected, data.LevelCompleted);
+        Assert.False(data.FirstTime);
+        Assert.Contains(run.Messages(LogLevel.Warning), m => m.Contains("LevelCompleted", StringComparison.Ordinal) && m.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, byte[]> DamagedStores() => new()
+    {
+        { "invalid utf-8 beside the progress", [.. "{\"GameData\":\"{\\\"LevelCompleted\\\":5,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\",\"x\":\""u8, 0xFF, .. "\"}"u8] },
+        { "lone surrogate beside the progress", "{\"GameData\":\"{\\\"LevelCompleted\\\":5,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\",\"x\":\"\\ud800\"}"u8.ToArray() },
+        { "a float and a byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"LevelReached\":2.5,\"GameData\":\"{\\\"LevelCompleted\\\":5,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void AnOddStoredValueCostsNothingElse_ProgressLoadsAndSavingWorks(string name, byte[] file)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, StoredSettings.FileName), file);
+        var data = new GameData { LevelCompleted = 0, FirstTime = true };
+
+        using (var run = new TestRun(Boot(data, new MonetizationData()), dataFolder: dir))
+        {
+            run.Frames(2);
+            Assert.Equal(5, data.LevelCompleted);
+            Assert.NotEmpty(run.Messages(LogLevel.Warning));
+            Assert.True(run.Messages(LogLevel.Error).Length == 0, name + ": " + string.Join(" | ", run.Messages(LogLevel.Error)));
+            data.LevelCompleted = 6;
+            run.Quit();
+        }
+
+        Assert.Contains("\"LevelCompleted\":6", new StoredSettings(dir, EngineLog.Silent()).GetString(PersistentDataManager.GameDataKey));
     }
 }

@@ -6,7 +6,6 @@ using WardRounds.Engine.UI;
 using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelPlay;
-using WardRounds.Game.Tests.LevelPlay;
 
 namespace WardRounds.Game.Tests.Hud;
 
@@ -37,10 +36,10 @@ public class GameplayHudTests
         // The opening: skip offered, objective shown, play controls and every other panel hidden.
         Assert.True(ui.SkipBtn!.IsPressable);
         Assert.True(rig.Shown("ObjectivePanel"));
-        Assert.Equal(HudRig.Objective, ui.ObjectiveText!.Text);
-        Assert.Equal(HudRig.Objective, ui.ObjectiveTextLarge!.Text);
-        Assert.Equal(HudRig.Hint, ui.HintText!.Text);
-        Assert.Equal(HudRig.Hint, ui.HintText1!.Text);
+        Assert.Equal(rig.Entry.ObjectiveText, ui.ObjectiveText!.Text);
+        Assert.Equal(rig.Entry.ObjectiveText, ui.ObjectiveTextLarge!.Text);
+        Assert.Equal(rig.Entry.HintText, ui.HintText!.Text);
+        Assert.Equal(rig.Entry.HintText, ui.HintText1!.Text);
         foreach (var hidden in new[] { "MainPanel", "ObjectivePanelLarge", "PausePanel", "WinPanel", "LosePanel", "RewardedVideoPanel", "ImageFadeBlack" })
         {
             Assert.False(rig.Shown(hidden), hidden);
@@ -80,13 +79,7 @@ public class GameplayHudTests
     [Fact]
     public void PlayScreenButtons_ReachTheirOperationsThroughThePointer()
     {
-        using var rig = HudRig.Start(4, author: (entry, level) =>
-        {
-            if (level == 4)
-            {
-                entry.LevelHandler!.AddComponent<Level4Handler>();
-            }
-        });
+        using var rig = HudRig.Start(4);
         var ui = rig.Ui;
 
         rig.Tap(ui.SkipBtn!);
@@ -117,12 +110,12 @@ public class GameplayHudTests
         Assert.True(rig.Shown("MainPanel"));
         Assert.Equal(1f, rig.TimeScale);
 
-        var guides = rig.Runtime.Scenes.FindObjectOfType<DestinationFinderManager>()!;
+        Assert.Null(rig.Runtime.Scenes.FindObjectOfType<WardRounds.Game.World.DestinationFinder>());
         rig.Tap(ui.DestinationBtn!);
-        Assert.Equal(1, guides.GuidesSent);
+        Assert.NotNull(rig.Runtime.Scenes.FindObjectOfType<WardRounds.Game.World.DestinationFinder>());
 
         // Each interact button, shown as a checkpoint zone shows them, runs the level's next checkpoint once.
-        var script = rig.Obj("Level4Handler").GetComponent<Level4Handler>()!;
+        var calls = rig.CallsRun("CheckPoint2");
         foreach (var button in new[] { ui.InteractBtn!, ui.InteractBtn1! })
         {
             ui.InteractBtn!.SceneObject.SetActive(true);
@@ -134,7 +127,7 @@ public class GameplayHudTests
             rig.Frames(1);
         }
 
-        Assert.Equal(["CheckPoint2", "CheckPoint2"], script.Calls.Select(c => c.Name));
+        Assert.Equal(2, rig.CallsRun("CheckPoint2") - calls);
         Assert.Equal(2, rig.Sounds("Interact"));
     }
 
@@ -193,8 +186,9 @@ public class GameplayHudTests
         var player = rig.Driver.Player!;
 
         rig.Tap(rig.ButtonIn(panel, button));
+        var loads = scene == "Gameplay" ? 2 : 1;
+        rig.Run.Until(() => rig.SceneLoads(scene) == loads, 5);
         Assert.Equal(scene, rig.Scene);
-        Assert.Equal(scene == "Gameplay" ? 2 : 1, rig.SceneLoads(scene));
         Assert.Equal(levelAfter, GameManager.instance!.LevelSelected);
         Assert.Equal(1f, rig.TimeScale);
         Assert.False(player.IsAlive);
@@ -215,7 +209,7 @@ public class GameplayHudTests
         Assert.Equal(next, rig.Ui.NextBtn.IsPressable);
         Assert.Equal(!next, rig.Shown("LastLevelNote"));
         Assert.Equal("Level " + (level + 1), rig.Obj("LevelText").GetComponent<TextLabel>()!.Text);
-        Assert.Equal(HudRig.EndText, rig.Obj("EndText").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(rig.Entry.EndText, rig.Obj("EndText").GetComponent<TextLabel>()!.Text);
     }
 
     [Theory]

@@ -1,65 +1,38 @@
 using System.Numerics;
-using CorvaneMonetization;
 using WardRounds.Engine;
-using WardRounds.Engine.Audio;
+using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Input;
-using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
-using WardRounds.Game.Audio;
-using WardRounds.Game.Content;
-using WardRounds.Game.Content.Audio;
 using WardRounds.Game.Content.Gameplay;
-using WardRounds.Game.Core;
 using WardRounds.Game.LevelPlay;
 
 namespace WardRounds.Game.Tests.Hud;
 
 /// <summary>
-/// A gameplay scene with the authored interface: the real level driver, interface and countdown, twelve
-/// level entries with cameras and checkpoint objects, no hospital. Pointer presses are written at the
-/// start of a frame's input phase, as a device backend does, so they go through the UI's hit testing.
+/// The game that ships, started straight into one level through the session, on its play screen's
+/// opening. Pointer presses and keys are written right after the devices are read, as a device backend
+/// does, so they go through the ad overlay and the UI's hit testing. Full-screen ads close as soon as
+/// they can, as a player closes them.
 /// </summary>
 internal sealed class HudRig : IDisposable
 {
-    public const string Objective = "Treat the patient with the broken arm in the X-ray room";
-    public const string Hint = "Go to the reception desk and talk to the nurse on duty";
-    public const string EndText = "Well done, doctor! The patient is feeling much better now.";
-
     private readonly ScriptedPointer _pointer = new();
 
-    private HudRig(int level, int levelTime, Action<Runtime>? beforeStart, Action<Levels, int>? author)
+    private HudRig(int level, int? levelTime, Action<Runtime>? beforeStart)
     {
-        GameData? data = null;
-        var catalogue = new SceneCatalogue()
-            .Add("Boot", _ =>
-            {
-                data = new GameData { LevelCompleted = 0, FirstTime = false };
-                var mdata = new MonetizationData { isTesting = true, FirstPriorityRewarded = 1, SecondPriorityRewarded = 0, ThirdPriorityRewarded = 2, FourthPriorityRewarded = 3, FirstPriorityBanner = 1, GamePlayBanner = true, PausePanelBB = true, LevelCompletePanelBB = true, LevelFailPanelBB = true, RewardedVideo = true };
-                var gm = new SceneObject("GameManager").AddComponent<GameManager>();
-                gm.MData = mdata;
-                gm.LevelSelected = level;
-                new SceneObject("PersistentDataManager").AddComponent<PersistentDataManager>().gameData = data;
-                new SceneObject("MonetizationManager").AddComponent<MonetizationManager>().MData = mdata;
-                ClipCatalogue.Fill(new SceneObject("AudioClipsSource").AddComponent<AudioClipsSource>(), GameClips.Shared());
-            })
-            .Add("Gameplay", _ => Parts = BuildGameplay(data!, levelTime, author))
-            .Add("MainMenu", _ => new SceneObject("MenuRoot"));
-        Run = new GameRun(catalogue, beforeStart: rt =>
+        Run = TestRun.Level(level, levelTime: levelTime, beforeStart: rt =>
         {
-            rt.AddSystem(FramePhase.Input, _pointer);
+            rt.AddSystem(FramePhase.InputFeed, _pointer);
             beforeStart?.Invoke(rt);
-        }, closeAds: true);
-        Run.Frames(1);
-        _ = SoundManager.Instance;
-        GameManager.instance!.ChangeScene("Gameplay");
-        Run.Frames(2); // the switch, then the scene's start
+        });
+        Parts = FindParts();
     }
 
-    public GameRun Run { get; }
+    public TestRun Run { get; }
 
     public Runtime Runtime => Run.Runtime;
 
-    public GameplayHudParts Parts { get; private set; } = null!;
+    public GameplayHudParts Parts { get; }
 
     public GamePlayHandler Driver => GamePlayHandler.instance!;
 
@@ -67,19 +40,21 @@ internal sealed class HudRig : IDisposable
 
     public TimeHandler Timer => TimeHandler.instance!;
 
+    public Levels Entry => Driver.Entry;
+
     public float TimeScale => Runtime.Time.TimeScale;
 
     public string Scene => Runtime.Scenes.ActiveScene.Name;
 
-    public static HudRig Start(int level, int levelTime = 90, Action<Runtime>? beforeStart = null, Action<Levels, int>? author = null) =>
-        new(level, levelTime, beforeStart, author);
+    /// <param name="levelTime">Seconds on the level's clock instead of its own time limit.</param>
+    public static HudRig Start(int level, int? levelTime = null, Action<Runtime>? beforeStart = null) =>
+        new(level, levelTime, beforeStart);
 
     public void Frames(int n) => Run.Frames(n);
 
-    public SceneObject Obj(string name) => Runtime.Scenes.FindIncludingInactive(name)
-        ?? throw new InvalidOperationException($"no object named {name}");
+    public SceneObject Obj(string name) => Run.Obj(name);
 
-    public bool Shown(string name) => Obj(name).ActiveInHierarchy;
+    public bool Shown(string name) => Run.Shown(name);
 
     /// <summary>The button named <paramref name="name"/> inside the object named <paramref name="panel"/>.</summary>
     public Button ButtonIn(string panel, string name) => Find(Obj(panel), name)?.GetComponent<Button>()
@@ -90,6 +65,7 @@ internal sealed class HudRig : IDisposable
 
     public void Tap(Vector2 point)
     {
+        AfterAds();
         _pointer.Next = i => i.SetPointer(0, point, true);
         Frames(1);
         _pointer.Next = i => i.SetPointer(0, point, false);
@@ -99,16 +75,22 @@ internal sealed class HudRig : IDisposable
     /// <summary>Taps a key: down for one frame, up the next.</summary>
     public void Key(Key key)
     {
+        AfterAds();
         _pointer.Next = i => i.SetKey(key, true);
         Frames(1);
         _pointer.Next = i => i.SetKey(key, false);
         Frames(1);
     }
 
-    public int Sounds(string clip) => Run.Trace("sound").Count(e =>
-        e.GetProperty("clip").GetString() == clip && e.GetProperty("op").GetString() == "oneshot");
+    public int Sounds(string clip) => Run.Sounds(clip);
 
     public int SceneLoads(string name) => Run.Trace("scene").Count(e => e.GetProperty("name").GetString() == name);
+
+    /// <summary>How many times a method ran as a delayed call.</summary>
+    public int CallsRun(string method) => Run.CallTimes(method).Count;
+
+    /// <summary>Lets an open full-screen ad run until it can be closed, and closes it, as a player does before tapping the game again.</summary>
+    public void AfterAds() => Run.Until(() => !AdOverlay.For(Runtime).IsFullScreenOpen, 30);
 
     public void Dispose() => Run.Dispose();
 
@@ -130,60 +112,36 @@ internal sealed class HudRig : IDisposable
         return null;
     }
 
-    private static GameplayHudParts BuildGameplay(GameData data, int levelTime, Action<Levels, int>? author)
+    // The play screen's parts, found by the names the interface gives them.
+    private GameplayHudParts FindParts()
     {
-        var ui = new SceneObject("UIManager").AddComponent<UIManager>();
-        var playerCam = new SceneObject("PlayerCam").AddComponent<Camera>();
-        playerCam.SceneObject.SetActive(false);
-        var timerObj = new SceneObject("TimeHandler");
-        timerObj.AddComponent<TimeHandler>();
-        timerObj.SetActive(false);
-        var ambience = new SceneObject("SoundSource");
-        new SceneObject("Ambient", ambience).AddComponent<AudioSource>();
-        new SceneObject("DestinationFinderManager").AddComponent<DestinationFinderManager>();
+        T Get<T>(string name)
+            where T : Component => Obj(name).GetComponent<T>() ?? throw new InvalidOperationException($"{name} has no {typeof(T).Name}");
 
-        var doctor = new ObjectTemplate("Doctor", () => new SceneObject("Doctor") { Tag = "Player" });
-        var driver = new SceneObject("GamePlayHandler").AddComponent<GamePlayHandler>();
-        driver.Gdata = data;
-        driver.PlayerCam = playerCam;
-        driver.TimeHandler = timerObj;
-        driver.SoundSource = ambience;
-        for (var level = 0; level < 12; level++)
+        var restarts = new List<Button>();
+        var menus = new List<Button>();
+        foreach (var panel in new[] { "PausePanel", "WinPanel", "LosePanel" })
         {
-            var entry = new Levels
-            {
-                Player = doctor,
-                PlayerPos = ScenePoint.At(new Vector3(level, 0, 0), 90),
-                LevelTime = levelTime,
-                ObjectiveText = Objective,
-                HintText = Hint,
-                EndText = EndText,
-                LevelHandler = new SceneObject($"Level{level}Handler"),
-                StartCutCam = Cam($"StartCutCam{level}"),
-                EndCutCam = Cam($"EndCutCam{level}"),
-                CutCamDuringGame = Cam($"MidCutCam{level}"),
-            };
-            entry.LevelHandler.SetActive(false);
-            for (var k = 0; k < 3; k++)
-            {
-                var stage = new SceneObject($"Stage{level}_{k}");
-                stage.SetActive(false);
-                entry.ToActive.Add(stage);
-            }
-
-            author?.Invoke(entry, level);
-            driver.GameLevel.Add(entry);
+            restarts.Add(ButtonIn(panel, "RestartButton"));
+            menus.Add(ButtonIn(panel, "MainMenuButton"));
         }
 
-        return GameplayHud.Build(ui, driver);
-    }
-
-    private static Camera Cam(string name)
-    {
-        var c = new SceneObject(name).AddComponent<Camera>();
-        c.Depth = 10;
-        c.SceneObject.SetActive(false);
-        return c;
+        return new GameplayHudParts
+        {
+            Hud = Get<Canvas>("GameplayHud"),
+            Controls = Get<Canvas>("MobileControlsPanel"),
+            WayPoint = Get<Canvas>("WayPoint"),
+            Joystick = Get<Joystick>("Joystick"),
+            PauseButton = Get<Button>("PauseButton"),
+            ObjectiveButton = Get<Button>("ObjectiveButton"),
+            CloseObjectiveButton = Get<Button>("CloseObjectiveButton"),
+            ResumeButton = Get<Button>("ResumeButton"),
+            WatchVideoButton = Get<Button>("WatchVideoButton"),
+            NoThanksButton = Get<Button>("NoThanksButton"),
+            RestartButtons = restarts,
+            MainMenuButtons = menus,
+            Shortcuts = Get<GameplayShortcuts>("GameplayShortcuts"),
+        };
     }
 
     private sealed class ScriptedPointer : IFrameSystem
@@ -197,16 +155,4 @@ internal sealed class HudRig : IDisposable
             next?.Invoke(InputState.For(runtime));
         }
     }
-}
-
-/// <summary>Stands in for the destination guide manager, which the guide button reaches by type name.</summary>
-public sealed class DestinationFinderManager : Component
-{
-    public int GuidesSent { get; private set; }
-
-    public void GetPlayer()
-    {
-    }
-
-    public void DestinationFinder() => GuidesSent++;
 }

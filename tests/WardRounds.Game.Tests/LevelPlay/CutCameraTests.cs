@@ -9,24 +9,18 @@ public class CutCameraTests
     [Fact]
     public void Level7MidLevelCutCamera_LastsItsTimeWithItsText_ThenPlayReturns()
     {
-        using var rig = LevelRig.Start(7, author: (entry, level) =>
-        {
-            if (level == 7)
-            {
-                entry.LevelHandler!.AddComponent<Level7Handler>();
-            }
-        });
+        using var rig = LevelRig.Start(7);
         rig.Driver.SkipStartCutCam();
         rig.Frames(2);
-        var script = rig.Obj("Level7Handler").GetComponent<Level7Handler>()!;
+        var script = rig.Obj("Level7Handler").GetComponent<WardRounds.Game.LevelScripts.Level7Handler>()!;
         var start = rig.Run.Time;
         script.StartRoutine(rig.Driver.CutCamDuringGame());
-        Assert.True(rig.Shown("MidCutCam7"));
+        Assert.True(rig.Shown(LevelRig.MidCutCamOf(7)));
         Assert.False(rig.Shown("PlayerCam"));
         Assert.False(rig.Shown("MainPanel"));
         Assert.True(rig.Shown("ObjectivePanel"));
         Assert.Equal("Broken Arm, Treat Him Immediatly In XRay Room", rig.Ui.ObjectiveText!.Text);
-        rig.Run.Until(() => !rig.Shown("MidCutCam7"), 10);
+        rig.Run.Until(() => !rig.Shown(LevelRig.MidCutCamOf(7)), 10);
         Assert.InRange(rig.Run.Time - start, 3.767 - 1e-4, 3.767 + (1 / 60.0) + 1e-4);
         Assert.True(rig.Shown("PlayerCam"));
         Assert.True(rig.Shown("MainPanel"));
@@ -37,17 +31,14 @@ public class CutCameraTests
     [Fact]
     public void Level3_FadeCoversFiveSeconds_SwapsTheDoctorAtOneAndThree_ThenEnablesTheNextMarker_AndTheLevelIsWon()
     {
-        using var rig = LevelRig.Start(3, levelCompleted: 3, author: (entry, level) =>
-        {
-            if (level == 3)
-            {
-                var marker = entry.ToActive[1].AddComponent<Markers>();
-                marker.Enabled = false;
-            }
-        });
+        using var rig = LevelRig.Start(3, levelCompleted: 3);
         rig.Driver.SkipStartCutCam();
         rig.Frames(2);
         var firstDoctor = rig.Driver.Player!;
+
+        // Switched off first, so the swap switching it on shows.
+        var marker = rig.Obj(LevelRig.StageOf(3, 1)).GetComponent<WardRounds.Game.World.Markers>()!;
+        marker.Enabled = false;
 
         rig.Driver.Interact();
         rig.Frames(1); // CheckPoint0 runs 0.01 s later
@@ -55,17 +46,16 @@ public class CutCameraTests
         Assert.True(rig.Shown("ImageFadeBlack"));
         Assert.Equal("Go To Reception", rig.Ui.HintText!.Text);
         Assert.Equal(rig.Ui.HintText.Text, rig.Ui.HintText1!.Text);
-        Assert.False(rig.Shown("Stage3_0"));
-        Assert.True(rig.Shown("Stage3_1"));
+        Assert.False(rig.Shown(LevelRig.StageOf(3, 0)));
+        Assert.True(rig.Shown(LevelRig.StageOf(3, 1)));
         Assert.Equal(1, rig.Driver.CheckPoint);
 
         rig.Run.Until(() => !firstDoctor.IsAlive, 2);
         Assert.InRange(rig.Run.Time - start, 0.99, 1.02);
         var secondDoctor = rig.Driver.Player!;
-        Assert.Equal("Level3Doctor", secondDoctor.Name);
+        Assert.Equal("SeniorDoctor", secondDoctor.Name); // what the level 3 doctor's template builds
         rig.Run.Until(() => !secondDoctor.IsAlive, 3);
         Assert.InRange(rig.Run.Time - start, 2.99, 3.02);
-        var marker = rig.Obj("Stage3_1").GetComponent<Markers>()!;
         Assert.False(marker.Enabled);
         rig.Run.Until(() => !rig.Shown("ImageFadeBlack"), 3);
         Assert.InRange(rig.Run.Time - start, 4.99, 5.02);
@@ -79,22 +69,12 @@ public class CutCameraTests
         rig.Driver.Interact();
         rig.Frames(1);
         Assert.Equal(3, rig.Driver.CheckPoint); // the last checkpoint still advances
-        Assert.False(rig.Shown("Stage3_2"));
-        Assert.True(rig.Shown("EndCutCam3"));
-        Assert.Equal("Well done 3", rig.Ui.ObjectiveText!.Text);
+        Assert.False(rig.Shown(LevelRig.StageOf(3, 2)));
+        Assert.True(rig.Shown(LevelRig.EndCutCamOf(3)));
+        Assert.Equal(rig.Entry.EndText, rig.Ui.ObjectiveText!.Text);
         rig.Run.Until(() => rig.Shown("WinPanel"), 7);
         Assert.Equal(4, rig.Data.LevelCompleted);
         Assert.Equal(4, rig.Runtime.Settings.GetInt(PersistentDataManager.LevelReachedKey));
         Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
     }
-}
-
-/// <summary>Stand-in level script for level 7 (the real one belongs to the mini-games).</summary>
-public sealed class Level7Handler : Component
-{
-}
-
-/// <summary>Stand-in waypoint marker: the character swap enables the component of this name.</summary>
-public sealed class Markers : Component
-{
 }

@@ -1,10 +1,8 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Game.Autoplay;
-using WardRounds.Game.Content;
 using WardRounds.Game.Core;
-using WardRounds.Game.Menus;
-using WardRounds.Game.World;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Tests.LevelPlay;
 
@@ -39,19 +37,17 @@ public class KeyboardAutoplayTests
     [InlineData(AutoplayInput.Gamepad)]
     public void WithoutAPointer_ThePlayerWinsADragAndAScanLevel_ThroughTheMenus(AutoplayInput mode)
     {
-        WorldScriptVerbs.Register();
-        using var run = new GameRun(GameScenes.CreateCatalogue(), beforeStart: rt =>
-        {
-            rt.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = "http://127.0.0.1:9/ad-config.json" });
-
-            // Every level open, so level selection is walked with the focus ring to the one asked for.
-            rt.Settings.SetString(PersistentDataManager.GameDataKey, "{\"LevelCompleted\":11,\"TotalScores\":0,\"FirstTime\":false}");
-        });
         var watch = new PointerWatch();
         var lines = new List<string>();
-        var miniGames = new MiniGamePlayer { Input = mode };
-        AutoplayRunner.Attach(run.Runtime, [5, 1], lines.Add, miniGames.TryPlayStep, mode);
-        run.Runtime.AddSystem(FramePhase.InputFeed, watch);
+        using var run = TestRun.Game(
+            new GameOptions { AutoplayLevels = [5, 1], AutoplayInput = mode, AutoplayOutput = lines.Add },
+            beforeStart: rt =>
+            {
+                // Every level open, so level selection is walked with the focus ring to the one asked for.
+                rt.Settings.SetString(PersistentDataManager.GameDataKey, "{\"LevelCompleted\":11,\"TotalScores\":0,\"FirstTime\":false}");
+                rt.AddSystem(FramePhase.InputFeed, watch);
+            });
+        var miniGames = run.Session!.MiniGames!;
         run.Until(() => run.Runtime.QuitRequested, 400);
 
         Assert.Equal(["level 5: won", "level 1: won", "2 passed, 0 failed"], lines.Select(l => l.Split(" in ")[0]));

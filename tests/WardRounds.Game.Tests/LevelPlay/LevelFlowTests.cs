@@ -9,9 +9,9 @@ public class LevelFlowTests
 {
     private static string[] StateOf(LevelRig rig) =>
     [
-        $"start:{rig.Shown("StartCutCam4")}", $"skip:{rig.Shown("SkipBtn")}", $"objective:{rig.Shown("ObjectivePanel")}",
+        $"start:{rig.Shown(LevelRig.StartCutCamOf(4))}", $"skip:{rig.Shown("SkipBtn")}", $"objective:{rig.Shown("ObjectivePanel")}",
         $"main:{rig.Shown("MainPanel")}", $"controls:{rig.Obj("MobileControlsPanel").GetComponent<WardRounds.Engine.UI.Canvas>()!.Enabled}",
-        $"timer:{rig.Shown("TimeHandler")}", $"stage0:{rig.Shown("Stage4_0")}", $"player:{rig.Driver.Player is { IsAlive: true }}",
+        $"timer:{rig.Shown("TimeHandler")}", $"stage0:{rig.Shown(LevelRig.StageOf(4, 0))}", $"player:{rig.Driver.Player is { IsAlive: true }}",
         $"cam:{rig.Shown("PlayerCam")}",
     ];
 
@@ -19,7 +19,7 @@ public class LevelFlowTests
     public void SkippingTheOpeningAtAnyMoment_ReachesTheStateOfItRunningOut_WithTheClick()
     {
         using var ranOut = LevelRig.Start(4);
-        Assert.True(ranOut.Shown("StartCutCam4"));
+        Assert.True(ranOut.Shown(LevelRig.StartCutCamOf(4)));
         Assert.True(ranOut.Shown("ObjectivePanel"));
         ranOut.For(11.2); // level 4 opens for 11.167 s
         var expected = StateOf(ranOut);
@@ -50,13 +50,7 @@ public class LevelFlowTests
     [Fact]
     public void InteractOnLevel4AtCheckpoint2_HidesBothButtonsAtOnce_AndRunsCheckPoint2AHundredthLater()
     {
-        using var rig = LevelRig.Start(4, author: (entry, level) =>
-        {
-            if (level == 4)
-            {
-                entry.LevelHandler!.AddComponent<Level4Handler>();
-            }
-        });
+        using var rig = LevelRig.Start(4);
         rig.Driver.SkipStartCutCam();
         rig.Frames(1);
         rig.Ui.InteractBtn!.SceneObject.SetActive(true);
@@ -66,11 +60,10 @@ public class LevelFlowTests
         rig.Ui.InteractBtn.Press();
         Assert.False(rig.Shown("InteractBtn"));
         Assert.False(rig.Shown("InteractBtn1"));
-        var script = rig.Obj("Level4Handler").GetComponent<Level4Handler>()!;
-        Assert.Empty(script.Calls);
+        Assert.Empty(rig.CallTimes("CheckPoint2"));
         rig.Frames(1);
-        Assert.Equal(["CheckPoint2"], script.Calls.Select(c => c.Name));
-        Assert.InRange(script.Calls[0].At - pressedAt, 0.01 - 1e-6, 0.02);
+        var ran = Assert.Single(rig.CallTimes("CheckPoint2"));
+        Assert.InRange(ran - pressedAt, 0.01 - 1e-6, 0.02);
     }
 
     [Theory]
@@ -127,7 +120,7 @@ public class LevelFlowTests
         using var rig = LevelRig.Start(11);
         Assert.False(rig.Shown("NextBtn"));
         rig.Ui.OpenWinPanel();
-        Assert.False(rig.Obj("WinNextButton").ActiveSelf);
+        Assert.False(rig.Obj("NextBtn").ActiveSelf);
         Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
         var ops = rig.Run.AdOps().Count;
         var saves = rig.Run.Trace("setting").Count;
@@ -161,11 +154,12 @@ public class LevelFlowTests
         rig.Ui.OpenWinPanel();
         rig.Ui.Next();
         Assert.Null(rig.Driver.Player);
-        rig.Frames(2);
+        rig.Run.Until(() => rig.Run.Trace("scene").Count(e => e.GetProperty("name").GetString() == "Gameplay") == 2, 5);
+        rig.Frames(1); // the new scene's start
         Assert.Equal("Gameplay", rig.Scene);
         Assert.Equal(5, GameManager.instance!.LevelSelected);
         Assert.Equal(1f, rig.Runtime.Time.TimeScale);
-        Assert.True(rig.Shown("StartCutCam5"));
+        Assert.True(rig.Shown(LevelRig.StartCutCamOf(5)));
         Assert.Equal(0, rig.Driver.CheckPoint);
     }
 
@@ -205,12 +199,4 @@ public class LevelFlowTests
     [InlineData(-3f, "00:00")]
     [InlineData(600f, "10:00")]
     public void CountdownFormat(float seconds, string text) => Assert.Equal(text, TimeHandler.Format(seconds));
-}
-
-/// <summary>A stand-in level script that records the checkpoints the driver runs on it.</summary>
-public sealed class Level4Handler : Component
-{
-    public List<(string Name, double At)> Calls { get; } = new();
-
-    public void CheckPoint2() => Calls.Add(("CheckPoint2", Time.Time));
 }

@@ -9,7 +9,7 @@ public class RewardedContinueTests
     [Fact]
     public void RunningOutOfTime_WatchingTheVideoToTheEnd_ResumesWithFortySeconds()
     {
-        using var rig = LevelRig.Start(2, levelTime: 3);
+        using var rig = LevelRig.Start(2, levelTime: 3, closeAds: false);
         GameManager.instance!.LoadAds();
         rig.Driver.SkipStartCutCam();
         rig.Run.Until(() => rig.Shown("RewardedVideoPanel"), 10);
@@ -35,7 +35,7 @@ public class RewardedContinueTests
     [Fact]
     public void SkippingTheVideo_LeavesThePanelOpenAndTheGamePaused()
     {
-        using var rig = LevelRig.Start(2, levelTime: 3);
+        using var rig = LevelRig.Start(2, levelTime: 3, closeAds: false);
         GameManager.instance!.LoadAds();
         rig.Driver.SkipStartCutCam();
         rig.Run.Until(() => rig.Shown("RewardedVideoPanel"), 10);

@@ -18,6 +18,7 @@ public class DragToolTests
         var tool = rig.Board.Tools[0];
         var rest = rig.ScreenOf(tool.SceneObject);
         var script = rig.Script<Level5Handler>();
+        var tweens = rig.Tweens;
 
         for (var attempt = 0; attempt < 2; attempt++)
         {
@@ -30,7 +31,7 @@ public class DragToolTests
         rig.Drag(rest, new Vector2(edge.XMax + 2f, edge.Center.Y));
         Assert.Equal(rest, rig.ScreenOf(tool.SceneObject));
 
-        Assert.Equal(0, rig.Tweens);
+        Assert.Equal(tweens, rig.Tweens);
         Assert.Equal(Vector3.Zero, script.PatientThermometer!.Transform.LocalScale);
         Assert.False(rig.Entry.Patient!.GetComponent<Engine.Animation.Animator>()!.GetBool("Thermometer"));
         Assert.Equal("Drag Thermometer Into His Mouth", rig.Hint);
@@ -97,9 +98,10 @@ public class DragToolTests
     {
         using var rig = MiniGameRig.Start(4);
         rig.OpenMiniGame();
+        var tweens = rig.Tweens;
         var tool = rig.DropCurrentTool();
         var droppedAt = rig.ScreenOf(tool.SceneObject);
-        Assert.Equal(1, rig.Tweens);
+        Assert.Equal(1, rig.Tweens - tweens);
 
         // At once, while it shrinks, and when it is gone: grabbing its place does nothing.
         rig.Drag(droppedAt, tool.EndPoint!.ScreenPosition + new Vector2(5f, 5f), frames: 3);
@@ -134,11 +136,12 @@ public class DragToolTests
         Assert.True(Vector2.Distance(oldSpot, newSpot) > OperatingPanelsDropSize);
 
         var rest = rig.ScreenOf(tool.SceneObject);
+        var tweens = rig.Tweens;
         rig.Drag(rest, oldSpot);
         Assert.Equal(rest, rig.ScreenOf(tool.SceneObject));
         rig.Drag(rest, newSpot);
         Assert.Equal(newSpot, rig.ScreenOf(tool.SceneObject));
-        Assert.Equal(1, rig.Tweens);
+        Assert.Equal(1, rig.Tweens - tweens);
     }
 
     /// <summary>On the desktop a mouse is always somewhere on the window; a finger's drag still drops where the finger lets go.</summary>

@@ -3,7 +3,6 @@ using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.MiniGames;
-using UiKit = WardRounds.Game.Content.UiKit;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.LevelScripts;
@@ -218,13 +217,6 @@ public class KeyboardPlayTests
         using var play = new Play(10);
         play.Rig.OpenMiniGame();
 
-        // The play screen's keys, with a pause button that counts its presses.
-        var pauses = 0;
-        var canvas = UiKit.Ui.MakeCanvas("TestHud", 30);
-        var pause = UiKit.Ui.MakeButton(canvas.SceneObject, "TestPause", "Pause", UiKit.ButtonStyle.Secondary, new UiKit.Box(20f, 20f, 100f, 50f));
-        pause.OnClick.AddListener(() => pauses++);
-        new SceneObject("TestShortcuts").AddComponent<GameplayShortcuts>().PauseBtn = pause;
-        play.Rig.Frames(1);
         var tool = play.Rig.Board.Tools[0];
         var rest = play.Rest(tool);
         play.Press(Key.Enter);
@@ -243,12 +235,12 @@ public class KeyboardPlayTests
         Assert.Null(play.Picker.Carried);
         Assert.False(tool.IsDragging);
         Assert.Equal(rest, play.Rest(tool));
-        Assert.Equal(0, pauses);
+        Assert.False(play.Rig.Ui.PausePanel!.ActiveSelf);
         Assert.Same(tool, play.Picker.Focused);
 
         // With nothing carried, Esc pauses as ever.
         play.Press(Key.Escape);
-        Assert.Equal(1, pauses);
+        Assert.True(play.Rig.Ui.PausePanel!.ActiveSelf);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class PlayThroughTests
         Assert.Equal(drags, player.Drags);
         Assert.Equal(scans == 1, player.Taps >= 10);
         Assert.False(rig.Entry.OperatingCam!.SceneObject.ActiveSelf);
-        Assert.Empty(rig.Run.Messages(LogLevel.Error));
-        Assert.Empty(rig.Run.Messages(LogLevel.Warning));
+        Assert.Empty(rig.Run.GameMessages(LogLevel.Error));
+        Assert.Empty(rig.Run.GameMessages(LogLevel.Warning));
     }
 }

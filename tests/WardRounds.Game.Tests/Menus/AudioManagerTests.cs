@@ -26,7 +26,7 @@ public class AudioManagerTests
     public void OneManagerPerRun_ASecondRemovesItself_AndNeitherTakesTheCatalogueSlot()
     {
         var made = new List<AudioManager>();
-        using var run = new GameRun(Scenes(made));
+        using var run = new TestRun(Scenes(made));
         run.Frames(1);
         run.Runtime.Scenes.LoadScene("Second");
         run.Frames(1);
@@ -40,7 +40,7 @@ public class AudioManagerTests
     public void MusicOff_PreparesWithoutPlaying_AndTurningItOnStartsIt()
     {
         var made = new List<AudioManager>();
-        using var run = new GameRun(Scenes(made));
+        using var run = new TestRun(Scenes(made));
         run.Frames(1);
         var am = made[0];
         var toggle = run.Runtime.Scenes.Find("Toggle")!.AddComponent<Button>();
@@ -63,7 +63,7 @@ public class AudioManagerTests
     public void PlaySingleBg_ResumesAPausedSourceWhereItWas_AndStartsOneAtZeroFromTheTop()
     {
         var made = new List<AudioManager>();
-        using var run = new GameRun(Scenes(made));
+        using var run = new TestRun(Scenes(made));
         run.Frames(1);
         var am = made[0];
         am.PlaySingleBg(Tune, 1f, true);
@@ -87,7 +87,7 @@ public class AudioManagerTests
     public void PlayOnShot_WithoutASource_MakesANewChildSourceEveryCall_AndResumeTestsTheEffectsFlag()
     {
         var made = new List<AudioManager>();
-        using var run = new GameRun(Scenes(made));
+        using var run = new TestRun(Scenes(made));
         run.Frames(1);
         var am = made[0];
         am.PlayOnShot(Blip, 1f, null);

@@ -8,9 +8,9 @@ namespace WardRounds.Game.Tests.Menus;
 
 public class DisplayOptionsTests
 {
-    private static MenuRun AtSettings(string folder, Action<WardRounds.Engine.Runtime>? beforeStart = null)
+    private static MenuRun AtSettings(string folder, WardRounds.Engine.HeadlessBackend? backend = null)
     {
-        var run = new MenuRun(beforeStart, folder);
+        var run = new MenuRun(dataFolder: folder, backend: backend);
         run.JumpTo("MainMenu");
         run.Click("SettingsButton");
         return run;
@@ -133,7 +133,7 @@ public class DisplayOptionsTests
     {
         var window = new FakeWindow();
         var folder = NewFolder();
-        using var run = AtSettings(folder, rt => rt.SetService<WardRounds.Engine.IDisplayControl>(window));
+        using var run = AtSettings(folder, new WindowBackend(window));
         Assert.True(run.Shown("FullscreenOFFButton"));
 
         window.PressF11();
@@ -146,8 +146,15 @@ public class DisplayOptionsTests
         Assert.True(run.Shown("FullscreenOFFButton"));
         Assert.Equal("False", new StoredSettings(folder, EngineLog.Silent()).GetString(DisplayOptions.FullscreenKey));
 
+        // The run's start put the stored choice (on) into effect; the switch turns it off.
         run.Click("VSyncONButton");
-        Assert.Equal([false], window.VSyncCalls);
+        Assert.Equal([true, false], window.VSyncCalls);
+    }
+
+    /// <summary>A platform whose window is <paramref name="window"/>: it hands the window to the run as it attaches.</summary>
+    private sealed class WindowBackend(FakeWindow window) : WardRounds.Engine.HeadlessBackend
+    {
+        public override void Attach(WardRounds.Engine.Runtime runtime) => runtime.SetService<WardRounds.Engine.IDisplayControl>(window);
     }
 
     /// <summary>A window whose fullscreen key can be pressed by the test.</summary>

@@ -19,7 +19,6 @@ public class LoadingScreenTests
 
         public HeldLoad(bool prepare)
         {
-            GameStatics.ResetForNewRun();
             var catalogue = new SceneCatalogue()
                 .Add("Loading", LoadingScene.Build)
                 .Add("Gameplay", _ => new SceneObject("Played"), prepare ? Prepare : null);

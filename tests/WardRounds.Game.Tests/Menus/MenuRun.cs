@@ -3,32 +3,29 @@ using System.Text.Json;
 using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
-using WardRounds.Game.Content;
 using WardRounds.Game.Menus;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Tests.Menus;
 
 /// <summary>
 /// The whole game from its first scene, headless, with scripted devices: pointer presses and keys are
-/// written at the start of each frame's input phase, before the UI reads them, as a device backend does.
+/// written right after the devices are read each frame, before the ad overlay and the UI see them.
 /// </summary>
 internal sealed class MenuRun : IDisposable
 {
     private readonly ScriptedDevices _devices = new();
 
-    public MenuRun(Action<Runtime>? beforeStart = null, string? dataFolder = null)
+    public MenuRun(Action<Runtime>? beforeStart = null, string? dataFolder = null, GameOptions? options = null, HeadlessBackend? backend = null)
     {
-        Game = new GameRun(GameScenes.CreateCatalogue(), dataFolder, rt =>
+        Game = TestRun.Game(options, dataFolder: dataFolder, closeAds: true, backend: backend, beforeStart: rt =>
         {
-            rt.AddSystem(FramePhase.Input, _devices);
-
-            // The whole game never reaches out for the real ad document here: a closed local port answers at once.
-            rt.SetService(new CorvaneMonetization.AdLaunchSettings { ConfigUrlOverride = "http://127.0.0.1:9/ad-config.json" });
+            rt.AddSystem(FramePhase.InputFeed, _devices);
             beforeStart?.Invoke(rt);
-        }, closeAds: true);
+        });
     }
 
-    public GameRun Game { get; }
+    public TestRun Game { get; }
 
     public Runtime Runtime => Game.Runtime;
 

@@ -4,6 +4,7 @@ using WardRounds.Game.Audio;
 using WardRounds.Game.Content;
 using WardRounds.Game.Core;
 using WardRounds.Game.Menus;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Game.Tests.Menus;
 
@@ -103,7 +104,7 @@ public class StartLoadingTests
     [Fact]
     public void StartLevel_GoesStraightToTheLoadingScreen_AfterTheLongLivedObjectsAreUp()
     {
-        using var run = new MenuRun(rt => GameLaunchSettings.For(rt).StartLevel = 4);
+        using var run = new MenuRun(options: new GameOptions { StartLevel = 4 });
         run.Frames(1);
         Assert.Equal("Loading", run.Scene);
         Assert.Equal(4, GameManager.instance!.LevelSelected);

@@ -8,10 +8,10 @@ namespace WardRounds.Game.Tests.World;
 /// <summary>Characters posed from their animator: lying on what is under them, shaking in a seizure, holding a thermometer.</summary>
 public class CharacterRigTests
 {
-    private static (GameRun Run, SceneObject Patient) Patient(Vector3 at, Action<LieSurfaces>? surfaces = null)
+    private static (TestRun Run, SceneObject Patient) Patient(Vector3 at, Action<LieSurfaces>? surfaces = null)
     {
         SceneObject patient = null!;
-        var run = new GameRun(new SceneCatalogue().Add("Rig", _ =>
+        var run = new TestRun(new SceneCatalogue().Add("Rig", _ =>
         {
             surfaces?.Invoke(LieSurfaces.For(Runtime.Current));
             patient = CharacterTemplates.Patient(0).Build();
@@ -26,7 +26,7 @@ public class CharacterRigTests
     [Fact]
     public void EveryCharacter_DeclaresTheFourPoseParameters()
     {
-        using var run = new GameRun(new SceneCatalogue().Add("Rig", _ => { }));
+        using var run = new TestRun(new SceneCatalogue().Add("Rig", _ => { }));
         run.Frames(1);
         var templates = new[] { CharacterTemplates.PlayerDoctor(0), CharacterTemplates.Level3Doctor, CharacterTemplates.Level11Doctor, CharacterTemplates.Patient(1), CharacterTemplates.Nurse(0), CharacterTemplates.Visitor(2), CharacterTemplates.Guide };
         foreach (var template in templates)

@@ -43,7 +43,7 @@ public class DestinationGuideTests
         s.Manager.destinationFinderTemplate = CharacterTemplates.Guide;
     });
 
-    private static List<DestinationFinder> Guides(GameRun run)
+    private static List<DestinationFinder> Guides(TestRun run)
     {
         var list = new List<DestinationFinder>();
         run.Runtime.Scenes.FindObjectsOfType(list);
@@ -54,7 +54,7 @@ public class DestinationGuideTests
     public void FirstGuide_WalksOut3sAfterThePlayerIsPlaced_OneMetreAhead_AndHidesTheButton()
     {
         var s = new GuideScene();
-        using var run = new GameRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 12f)));
+        using var run = new TestRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 12f)));
         run.Frames(2);
         s.Stages[0].SetActive(true);
         s.Manager.GetPlayer();
@@ -78,14 +78,15 @@ public class DestinationGuideTests
     public void Guide_HeadsForTheLastActiveStage(int[] active, int expected)
     {
         var s = new GuideScene();
-        using var run = new GameRun(Scene(s, Vector3.Zero, new Vector3(8f, 0f, 0f), new Vector3(-8f, 0f, 4f), new Vector3(0f, 0f, 9f)));
+        using var run = new TestRun(Scene(s, Vector3.Zero, new Vector3(8f, 0f, 0f), new Vector3(-8f, 0f, 4f), new Vector3(0f, 0f, 9f)));
         run.Frames(2);
         foreach (var i in active)
         {
             s.Stages[i].SetActive(true);
         }
 
-        s.Manager.DestinationFinder();
+        // As the player asks for one: the guide button.
+        Assert.True(s.Ui.DestinationBtn!.Press());
         run.Frames(2);
         Assert.Same(s.Stages[expected], s.Manager.currentTarget);
         Assert.Same(s.Stages[expected], Assert.Single(Guides(run)).target);
@@ -95,7 +96,7 @@ public class DestinationGuideTests
     public void Guide_WaitsMoreThanFiveSecondsAtTheTarget_ThenLeavesAndTheButtonReturns()
     {
         var s = new GuideScene();
-        using var run = new GameRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 7f)));
+        using var run = new TestRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 7f)));
         run.Frames(2);
         s.Stages[0].SetActive(true);
         s.Manager.DestinationFinder();
@@ -117,7 +118,7 @@ public class DestinationGuideTests
     public void Guide_ThatStartsWithinOneMetre_StillWaitsTheFullFiveSeconds()
     {
         var s = new GuideScene();
-        using var run = new GameRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 1.4f)));
+        using var run = new TestRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 1.4f)));
         run.Frames(2);
         s.Stages[0].SetActive(true);
         s.Manager.DestinationFinder();
@@ -136,7 +137,7 @@ public class DestinationGuideTests
     public void Guide_OffTheMesh_IsRemovedInItsFirstFrameAndTheButtonShown()
     {
         var s = new GuideScene();
-        using var run = new GameRun(Scene(s, new Vector3(0f, 0f, 19.6f), new Vector3(0f, 0f, -10f)));
+        using var run = new TestRun(Scene(s, new Vector3(0f, 0f, 19.6f), new Vector3(0f, 0f, -10f)));
         run.Frames(2);
         s.Stages[0].SetActive(true);
         s.Manager.DestinationFinder();
@@ -150,7 +151,7 @@ public class DestinationGuideTests
     public void WithNoStageEverActive_NoGuideIsSentAndTheButtonStays()
     {
         var s = new GuideScene();
-        using var run = new GameRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 6f)));
+        using var run = new TestRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 6f)));
         run.Frames(2);
         s.Manager.DestinationFinder();
         run.Frames(2);
@@ -163,7 +164,7 @@ public class DestinationGuideTests
     public void Guide_FollowsItsOwnTargetAsItMoves_NotTheNextStage()
     {
         var s = new GuideScene();
-        using var run = new GameRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 15f), new Vector3(12f, 0f, 0f)));
+        using var run = new TestRun(Scene(s, Vector3.Zero, new Vector3(0f, 0f, 15f), new Vector3(12f, 0f, 0f)));
         run.Frames(2);
         s.Stages[0].SetActive(true);
         s.Manager.DestinationFinder();

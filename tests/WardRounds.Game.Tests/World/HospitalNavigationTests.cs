@@ -23,10 +23,10 @@ public class HospitalNavigationTests
         HospitalPlaces.XRayTable, HospitalPlaces.MRITable, HospitalPlaces.OperatingTable, HospitalPlaces.WardBed(0), HospitalPlaces.WardBed(8),
     ];
 
-    private static (GameRun Run, HospitalMap Map) Build()
+    private static (TestRun Run, HospitalMap Map) Build()
     {
         HospitalMap? map = null;
-        var run = new GameRun(new SceneCatalogue().Add("Hospital", scene => map = HospitalScene.Create(scene)));
+        var run = new TestRun(new SceneCatalogue().Add("Hospital", scene => map = HospitalScene.Create(scene)));
         run.Frames(1);
         return (run, map!);
     }

@@ -9,10 +9,10 @@ namespace WardRounds.Game.Tests.World;
 /// <summary>The real hospital's rooms and openings as the renderer uses them to skip unseen rooms.</summary>
 public class HospitalVisibilityTests
 {
-    private static (GameRun Run, HospitalMap Map, VisibilityZones Zones) Build()
+    private static (TestRun Run, HospitalMap Map, VisibilityZones Zones) Build()
     {
         HospitalMap? map = null;
-        var run = new GameRun(new SceneCatalogue().Add("Hospital", scene => map = HospitalScene.Create(scene)));
+        var run = new TestRun(new SceneCatalogue().Add("Hospital", scene => map = HospitalScene.Create(scene)));
         run.Frames(1);
         return (run, map!, RenderWorld.For(run.Runtime).Visibility!);
     }

@@ -41,7 +41,7 @@ public class MarkerTests
     public void IndicatorBeyondTheRightEdge_SitsHalfItsWidthInside_AtTheProjectedHeight()
     {
         var s = new MarkerScene();
-        using var run = new GameRun(Scene(s, new Vector3(30f, 1f, 10f), new Vector3(0f, 0f, -2f)));
+        using var run = new TestRun(Scene(s, new Vector3(30f, 1f, 10f), new Vector3(0f, 0f, -2f)));
         run.Frames(2);
         var projected = s.Camera.WorldToScreenPoint(new Vector3(30f, 1f, 10f));
         Assert.True(projected.X > 1280f);
@@ -55,7 +55,7 @@ public class MarkerTests
     public void IndicatorBelowAndLeft_IsClampedToTheCorner()
     {
         var s = new MarkerScene();
-        using var run = new GameRun(Scene(s, new Vector3(-40f, -30f, 5f), new Vector3(0f, 0f, -2f)));
+        using var run = new TestRun(Scene(s, new Vector3(-40f, -30f, 5f), new Vector3(0f, 0f, -2f)));
         run.Frames(2);
         var rect = UIRect.Of(s.Marker.WayPoint!);
         Assert.Equal(new Vector2(20f, 30f), rect.ScreenPosition);
@@ -65,7 +65,7 @@ public class MarkerTests
     public void ObjectiveBehindTheCamera_HidesTheIndicatorUntilItIsInFrontAgain()
     {
         var s = new MarkerScene();
-        using var run = new GameRun(Scene(s, new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 5f)));
+        using var run = new TestRun(Scene(s, new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 5f)));
         run.Frames(2);
         Assert.False(s.Marker.WayPoint!.ActiveSelf);
         s.Marker.Transform.Position = new Vector3(0f, 0f, 10f);
@@ -84,7 +84,7 @@ public class MarkerTests
     public void DistanceInWholeMetres_AndRetirementWithinOneMetre(float metres, string text, bool retired)
     {
         var s = new MarkerScene();
-        using var run = new GameRun(Scene(s, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 10f - metres)));
+        using var run = new TestRun(Scene(s, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 10f - metres)));
         run.Frames(2);
         Assert.Equal(text, s.Marker.Distance!.Text);
         Assert.Equal(retired, s.Marker.IsIndicatorOffTheScreen);
@@ -95,7 +95,7 @@ public class MarkerTests
     public void RetiredIndicator_StaysHiddenButKeepsFollowingAndCounting()
     {
         var s = new MarkerScene();
-        using var run = new GameRun(Scene(s, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 9.2f)));
+        using var run = new TestRun(Scene(s, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 9.2f)));
         run.Frames(2);
         Assert.True(s.Marker.IsIndicatorOffTheScreen);
 
@@ -112,7 +112,7 @@ public class MarkerTests
     public void SteadyFollowing_FormatsTheDistanceOnlyWhenTheWholeNumberChanges()
     {
         var s = new MarkerScene();
-        using var run = new GameRun(Scene(s, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 0f)));
+        using var run = new TestRun(Scene(s, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 0f)));
         run.Frames(2);
         var first = s.Marker.Distance!.Text;
         s.Player.Transform.Position = new Vector3(0f, 0f, 0.2f);

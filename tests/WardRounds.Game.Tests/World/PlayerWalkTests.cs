@@ -23,9 +23,9 @@ public class PlayerWalkTests
     }
 
     // The gameplay world (doors as asked), a joystick on its own canvas, the player at a point, the player camera on.
-    private static GameRun Start(Walk w, Vector3 at, float yaw, bool doorsActive = true)
+    private static TestRun Start(Walk w, Vector3 at, float yaw, bool doorsActive = true)
     {
-        var run = new GameRun(new SceneCatalogue().Add("Hospital", scene =>
+        var run = new TestRun(new SceneCatalogue().Add("Hospital", scene =>
         {
             w.Map = HospitalScene.Create(scene, new HospitalSceneOptions { DoorsStartActive = doorsActive, PlayerCameraActive = true, Wanderers = false });
             var panel = new SceneObject("MobileControlsPanel");
@@ -42,7 +42,7 @@ public class PlayerWalkTests
         return run;
     }
 
-    private static void Hold(GameRun run, Key key, double seconds)
+    private static void Hold(TestRun run, Key key, double seconds)
     {
         var input = InputState.For(run.Runtime);
         var end = run.Time + seconds;

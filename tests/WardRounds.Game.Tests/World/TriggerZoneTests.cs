@@ -47,7 +47,7 @@ public class TriggerZoneTests
     public void HingedDoor_SwingsAwayFromThePlayerAndBackToItsStartPose(float entryZ, string expectedPose)
     {
         var s = new DoorScene();
-        using var run = new GameRun(HingedDoor(s, "Player", new Vector3(0f, 0f, MathF.Sign(entryZ + 0.001f) * 6f)));
+        using var run = new TestRun(HingedDoor(s, "Player", new Vector3(0f, 0f, MathF.Sign(entryZ + 0.001f) * 6f)));
         run.Frames(2);
         var start = s.Leaf.Transform.Rotation;
 
@@ -68,7 +68,7 @@ public class TriggerZoneTests
     public void HingedDoor_TakesTwoSecondsToOpen()
     {
         var s = new DoorScene();
-        using var run = new GameRun(HingedDoor(s, "Player", new Vector3(0f, 0f, -6f)));
+        using var run = new TestRun(HingedDoor(s, "Player", new Vector3(0f, 0f, -6f)));
         run.Frames(2);
         s.Walker.Transform.Position = new Vector3(0f, 0f, -1f);
         run.Frames(1);
@@ -82,7 +82,7 @@ public class TriggerZoneTests
     public void HingedDoor_MovesSilentlyWithSoundSwitchedOff()
     {
         var s = new DoorScene();
-        using var run = new GameRun(HingedDoor(s, "Player", new Vector3(0f, 0f, -6f)));
+        using var run = new TestRun(HingedDoor(s, "Player", new Vector3(0f, 0f, -6f)));
         run.Frames(2);
         SoundManager.Instance!.EnableSounds = false;
         s.Walker.Transform.Position = new Vector3(0f, 0f, -1f);
@@ -111,7 +111,7 @@ public class TriggerZoneTests
             objective.AddComponent<TriggerZone>().Size = new Vector3(3f, 3f, 3f);
             objective.AddComponent<EnterTriggerToShowActionBtn>();
         });
-        using var run = new GameRun(catalogue);
+        using var run = new TestRun(catalogue);
         run.Frames(2);
         var start = s.Leaf.Transform.Rotation;
         foreach (var x in new[] { 0f, 20f, -20f })
@@ -157,7 +157,7 @@ public class TriggerZoneTests
     {
         SceneObject left = null!, right = null!;
         SceneObject player = null!;
-        using var run = new GameRun(new SceneCatalogue().Add("Slide", _ =>
+        using var run = new TestRun(new SceneCatalogue().Add("Slide", _ =>
         {
             WorldFixture.Clips();
             SlidingDoor(name, Vector3.Zero, out left, out right);
@@ -184,7 +184,7 @@ public class TriggerZoneTests
     {
         SceneObject left = null!, right = null!;
         SceneObject player = null!;
-        using var run = new GameRun(new SceneCatalogue().Add("Slide", _ =>
+        using var run = new TestRun(new SceneCatalogue().Add("Slide", _ =>
         {
             WorldFixture.Clips();
             SlidingDoor("Side_Door", Vector3.Zero, out left, out right);
@@ -206,7 +206,7 @@ public class TriggerZoneTests
         UIManager ui = null!;
         Markers marker = null!;
         SceneObject player = null!;
-        using var run = new GameRun(new SceneCatalogue().Add("Objective", _ =>
+        using var run = new TestRun(new SceneCatalogue().Add("Objective", _ =>
         {
             ui = WorldFixture.Interface();
             new SceneObject("Camera").AddComponent<Camera>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.Scripting;
 using WardRounds.Game.Content.Hospital;
+using WardRounds.Game.Session;
 using WardRounds.Game.World;
 
 namespace WardRounds.Game.Tests.World;
@@ -9,16 +10,15 @@ namespace WardRounds.Game.Tests.World;
 /// <summary>The scripted "walk-to" verb steering the player through the free-walk scene, headless.</summary>
 public class WalkToScriptTests
 {
-    private static (GameRun Run, ScriptPlayer Script) Play(string script)
+    private static (TestRun Run, ScriptPlayer Script) Play(string script)
     {
-        WorldScriptVerbs.Register();
-        var run = new GameRun(new SceneCatalogue().Add(WalkPreviewScene.SceneName, WalkPreviewScene.Build));
+        var run = TestRun.Game(new GameOptions { WalkPreview = true });
         var player = ScriptPlayer.Parse(run.Runtime, script, "test")!;
         run.Runtime.AddSystem(FramePhase.InputFeed, player);
         return (run, player);
     }
 
-    private static void RunToEnd(GameRun run, ScriptPlayer script, double maxSeconds)
+    private static void RunToEnd(TestRun run, ScriptPlayer script, double maxSeconds)
     {
         while (!script.Finished && !script.Failed && run.Runtime.Time.UnscaledTime < maxSeconds)
         {
@@ -68,8 +68,7 @@ public class WalkToScriptTests
     [Fact]
     public void WalkTo_TakesOneObjectName()
     {
-        using var run = new GameRun(new SceneCatalogue().Add("Empty", _ => { }));
-        WorldScriptVerbs.Register();
+        using var run = TestRun.Game(new GameOptions { WalkPreview = true });
         Assert.Null(ScriptPlayer.Parse(run.Runtime, "walk-to", "test"));
         Assert.Null(ScriptPlayer.Parse(run.Runtime, "walk-to Ward Reception", "test"));
         Assert.NotNull(ScriptPlayer.Parse(run.Runtime, "walk-to \"Ward\"", "test"));

@@ -28,7 +28,7 @@ public class WandererTests
     {
         RandomMovement walker = null!;
         Vector3[] loop = [new(0f, 0f, 0f), new(4f, 0f, 0f), new(4f, 0f, 4f), new(0f, 0f, 4f)];
-        using var run = new GameRun(Scene(loop, w => walker = w));
+        using var run = new TestRun(Scene(loop, w => walker = w));
         var visits = new List<int>();
         var slowest = float.MaxValue;
         run.Frames(2);
@@ -57,7 +57,7 @@ public class WandererTests
     public void SingleWaypoint_WrapsToItselfAndTheWalkerStaysThereWalking()
     {
         RandomMovement walker = null!;
-        using var run = new GameRun(Scene([new(2f, 0f, 2f)], w => walker = w));
+        using var run = new TestRun(Scene([new(2f, 0f, 2f)], w => walker = w));
         run.UntilTime(6);
         Assert.Equal(0, walker.CurrentWaypoint);
         Assert.True(Vector3.Distance(walker.Transform.Position, new Vector3(2f, 0f, 2f)) <= RandomMovement.ReachDistance);
@@ -68,7 +68,7 @@ public class WandererTests
     public void Body_IsFrozenOnEveryAxis_FirstAfterHalfASecondThenEverySecond()
     {
         RandomMovement walker = null!;
-        using var run = new GameRun(Scene([new(0f, 0f, 0f), new(5f, 0f, 0f)], w => walker = w));
+        using var run = new TestRun(Scene([new(0f, 0f, 0f), new(5f, 0f, 0f)], w => walker = w));
         run.Frames(1);
         var body = walker.GetComponent<Body>()!;
         var start = run.Time;

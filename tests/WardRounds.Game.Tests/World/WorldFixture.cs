@@ -4,6 +4,7 @@ using WardRounds.Engine.Audio;
 using WardRounds.Engine.Navigation;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Audio;
+using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.World;
 
@@ -38,7 +39,10 @@ internal static class WorldFixture
         return mesh;
     }
 
-    /// <summary>An interface with the two interact buttons and the destination button, all on one canvas.</summary>
+    /// <summary>
+    /// An interface with the two interact buttons and the destination button, all on one canvas, wired
+    /// as the play screen wires them (interact goes to the scene's level driver).
+    /// </summary>
     public static UIManager Interface(bool interactShown = false)
     {
         var canvas = new SceneObject("UI");
@@ -47,11 +51,12 @@ internal static class WorldFixture
         ui.InteractBtn = Button(canvas, "InteractBtn", interactShown);
         ui.InteractBtn1 = Button(canvas, "InteractBtn1", interactShown);
         ui.DestinationBtn = Button(canvas, "DestinationBtn", true);
+        GameplayHud.WireWorldButtons(ui, () => WardRounds.Game.Core.Live.OrNull(GamePlayHandler.instance)?.Interact());
         return ui;
     }
 
     /// <summary>Oneshot sounds played so far, by clip name.</summary>
-    public static List<string> Oneshots(GameRun run) => run.Trace("sound")
+    public static List<string> Oneshots(TestRun run) => run.Trace("sound")
         .Where(e => e.GetProperty("op").GetString() == "oneshot")
         .Select(e => e.GetProperty("clip").GetString()!)
         .ToList();

@@ -66,7 +66,7 @@ public static class GameplayHud
             wayPoint = Ui.MakeCanvas("WayPoint", WayPointSortOrder);
         }
 
-        var (controls, joystick) = BuildControls();
+        var (controls, joystick) = BuildMovementControls();
         var hud = Ui.MakeCanvas("GameplayHud", HudSortOrder);
         hud.MinLayoutSize = PlayLayoutRoom;
         var root = hud.SceneObject;
@@ -141,6 +141,45 @@ public static class GameplayHud
     }
 
     /// <summary>
+    /// Makes the buttons that act on the world at their play-screen places and fills
+    /// <paramref name="ui"/>'s fields: the guide under the clock, the interact button bottom right and
+    /// its labelled twin at the bottom (both hidden until a checkpoint zone shows them). The bottom
+    /// centre below them stays free for the banner. Bind them with <see cref="WireWorldButtons"/>.
+    /// </summary>
+    public static void BuildWorldButtons(SceneObject parent, UIManager ui)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(ui);
+        ui.DestinationBtn = HudKit.MakeButton(parent, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
+        var interact = HudKit.MakeIconButton(parent, "InteractBtn", HudArt.Icon(HudIcon.Hand), ButtonStyle.Primary, Box.Centred(1160f, 580f, 150f, 150f), Ui.BottomRight, 0.52f);
+        var interactLabel = HudKit.MakeButton(parent, "InteractBtn1", "Interact", ButtonStyle.Secondary, Box.Centred(640f, 606f, 230f, 64f), Ui.Bottom, HudArt.Icon(HudIcon.Hand), 26f);
+        Prompts.Make(interact.SceneObject, "Prompt", 75f, -16f, "E", PadGlyph.A);
+        Prompts.Make(interactLabel.SceneObject, "Prompt", 230f + 26f, 32f, "E", PadGlyph.A);
+        interact.SceneObject.SetActive(false);
+        interactLabel.SceneObject.SetActive(false);
+        ui.InteractBtn = interact;
+        ui.InteractBtn1 = interactLabel;
+    }
+
+    /// <summary>
+    /// Binds the buttons that act on the world: both interact buttons run <paramref name="interact"/>,
+    /// and the guide button asks the scene's destination guide manager for a guide. The play screen,
+    /// the walk preview and the tests' small interfaces are all wired here.
+    /// </summary>
+    public static void WireWorldButtons(UIManager ui, Action interact)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(interact);
+        ui.InteractBtn?.OnClick.AddListener(interact);
+        ui.InteractBtn1?.OnClick.AddListener(interact);
+        if (ui.DestinationBtn is { } guide)
+        {
+            var runtime = guide.Runtime;
+            guide.OnClick.AddListener(() => runtime.Scenes.FindComponentByTypeName("DestinationFinderManager")?.CallByName("DestinationFinder"));
+        }
+    }
+
+    /// <summary>
     /// Paints every picture the interface shows ahead of time, for the background part of a scene load
     /// (painting them during the build would cost the frame of the switch most of a second); the build
     /// then finds them ready. Returns the pictures.
@@ -193,7 +232,8 @@ public static class GameplayHud
         return art;
     }
 
-    private static (Canvas Canvas, Joystick Joystick) BuildControls()
+    /// <summary>The movement stick on its own canvas, "MobileControlsPanel", switched off until the driver shows the play controls.</summary>
+    public static (Canvas Canvas, Joystick Joystick) BuildMovementControls()
     {
         // Drawn and pressable only while the driver shows the play controls.
         var canvas = Ui.MakeCanvas("MobileControlsPanel", ControlsSortOrder);
@@ -220,7 +260,7 @@ public static class GameplayHud
         HudKit.MakeIcon(hint, "HintIcon", HudArt.Icon(HudIcon.Bulb), Amber, Box.Centred(34f, 30f, 30f, 30f));
         ui.HintText = HudKit.MakeFittedText(hint, "HintText", "", 22f, 14f, UiPalette.Ink, new Box(58f, 6f, 404f, 48f), bold: true, oneLineDownTo: 18f);
 
-        // Top right: the clock, the pause button and, under them, the guide.
+        // Top right: the clock and the pause button; under them the guide, and the interact buttons below.
         var clock = Ui.MakePanel(main, "TimePanel", new Box(1000f, 20f, 180f, 60f), Ui.TopRight, radius: 30);
         var clockIcon = HudKit.MakeIcon(clock, "ClockIcon", HudArt.Icon(HudIcon.Clock), UiPalette.Teal, Box.Centred(34f, 30f, 30f, 30f));
         ui.TimeText = HudKit.MakeFittedText(clock, "TimeText", "--:--", 28f, 16f, UiPalette.Ink, new Box(56f, 4f, 108f, 52f), bold: true, wrap: false);
@@ -230,23 +270,8 @@ public static class GameplayHud
         lowTime.Icon = clockIcon;
         pause = HudKit.MakeIconButton(main, "PauseButton", HudArt.Icon(HudIcon.Pause), ButtonStyle.Secondary, new Box(1192f, 18f, 64f, 64f), Ui.TopRight, 0.5f);
         pause.OnClick.AddListener(ui.OpenPausePanel);
-        var guide = HudKit.MakeButton(main, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
-        var runtime = guide.Runtime;
-        guide.OnClick.AddListener(() => runtime.Scenes.FindComponentByTypeName("DestinationFinderManager")?.CallByName("DestinationFinder"));
-        ui.DestinationBtn = guide;
-
-        // Bottom: the interact buttons, shown by the checkpoint zones. The bottom centre below them stays
-        // free for the banner.
-        var interact = HudKit.MakeIconButton(main, "InteractBtn", HudArt.Icon(HudIcon.Hand), ButtonStyle.Primary, Box.Centred(1160f, 580f, 150f, 150f), Ui.BottomRight, 0.52f);
-        var interactLabel = HudKit.MakeButton(main, "InteractBtn1", "Interact", ButtonStyle.Secondary, Box.Centred(640f, 606f, 230f, 64f), Ui.Bottom, HudArt.Icon(HudIcon.Hand), 26f);
-        interact.OnClick.AddListener(driver.Interact);
-        interactLabel.OnClick.AddListener(driver.Interact);
-        Prompts.Make(interact.SceneObject, "Prompt", 75f, -16f, "E", PadGlyph.A);
-        Prompts.Make(interactLabel.SceneObject, "Prompt", 230f + 26f, 32f, "E", PadGlyph.A);
-        interact.SceneObject.SetActive(false);
-        interactLabel.SceneObject.SetActive(false);
-        ui.InteractBtn = interact;
-        ui.InteractBtn1 = interactLabel;
+        BuildWorldButtons(main, ui);
+        WireWorldButtons(ui, driver.Interact);
         return main;
     }
 

@@ -3,6 +3,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Navigation;
 using WardRounds.Engine.Rendering;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.Session;
 using WardRounds.Game.World;
 
 namespace WardRounds.Game.Content.Hospital;
@@ -16,7 +17,11 @@ namespace WardRounds.Game.Content.Hospital;
 /// </summary>
 public sealed class HospitalMap : Component
 {
-    public static HospitalMap? instance;
+    public static HospitalMap? instance
+    {
+        get => GameRunState.Current.Map;
+        set => GameRunState.Current.Map = value;
+    }
 
     private readonly Dictionary<string, HospitalRoom> _rooms = new(StringComparer.Ordinal);
     private readonly List<HospitalRoom> _roomList = new();
