@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using WardRounds.Engine.Rendering;
-using WardRounds.Game.Content.UiKit;
+using WardRounds.Game.Session;
 
 namespace WardRounds.Desktop.Packaging;
 
@@ -33,7 +33,7 @@ internal static class AppIcons
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var written = new List<string>();
         var pngs = new Dictionary<int, byte[]>();
-        byte[] Png(int size) => pngs.TryGetValue(size, out var data) ? data : pngs[size] = EncodePng(UiTextures.PaintLogo(size));
+        byte[] Png(int size) => pngs.TryGetValue(size, out var data) ? data : pngs[size] = EncodePng(GameSession.PaintAppIcon(size));
 
         foreach (var size in DesktopSizes)
         {

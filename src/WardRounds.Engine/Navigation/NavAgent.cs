@@ -66,6 +66,18 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>Size of the agent's disc for avoidance, metres.</summary>
+    public float Radius { get; set; } = 0.3f;
+
+    /// <summary>
+    /// When set the agent steers round other avoiding agents and round obstacles, and never walks
+    /// through them (see <see cref="LocalAvoidance"/>); others that avoid steer round it too.
+    /// </summary>
+    public bool Avoidance { get; set; }
+
+    /// <summary>Seconds the agent has been held where it stood by someone in its way.</summary>
+    internal float HeldFor { get; set; }
+
     /// <summary>When true the agent holds still (its path is kept).</summary>
     public bool IsStopped { get; set; }
 
@@ -135,6 +147,13 @@ public sealed class NavAgent : Component
         {
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _follower.FacingYaw);
         }
+    }
+
+    /// <summary>Puts the agent at a point pushed aside from its path and walks on from there.</summary>
+    internal void Shift(NavMesh mesh, Vector3 position)
+    {
+        Transform.Position = position;
+        _follower?.Shift(mesh, position);
     }
 
     private NavPathFollower Follower() => _follower ??= new NavPathFollower(Transform.Position)

@@ -117,6 +117,41 @@ public sealed class NavPathFollower
         Arrive();
     }
 
+    /// <summary>
+    /// Moves the follower aside to position (a point on the mesh) and plans the way on to the same
+    /// destination from there, keeping its speed and facing: for walkers pushed off their line by
+    /// avoidance. Without a way on it stops there.
+    /// </summary>
+    public void Shift(NavMesh mesh, Vector3 position)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var speed = _currentSpeed;
+        var velocity = Velocity;
+        var had = HasPath;
+        Position = position;
+        if (!had)
+        {
+            return;
+        }
+
+        _mesh = mesh;
+        if (!mesh.FindPath(Position, Destination, _corners))
+        {
+            Arrive();
+            return;
+        }
+
+        _nextCorner = Vector3.DistanceSquared(Position, _corners[0]) > 1e-8f ? 0 : 1;
+        if (RemainingDistance - StoppingDistance <= ArrivalSlack)
+        {
+            Arrive();
+            return;
+        }
+
+        _currentSpeed = speed;
+        Velocity = velocity;
+    }
+
     /// <summary>Puts the follower at position, without a path and at rest.</summary>
     public void Warp(Vector3 position)
     {

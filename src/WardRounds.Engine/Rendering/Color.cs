@@ -61,6 +61,27 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             a.A + ((b.A - a.A) * t));
     }
 
+    /// <summary>
+    /// Straight-alpha "source over destination": <paramref name="src"/> painted on top of
+    /// <paramref name="dst"/>. Where both are fully clear the result keeps the source's colour at
+    /// zero alpha, so smooth sampling next to painted pixels does not fringe dark.
+    /// </summary>
+    public static Color Over(Color dst, Color src)
+    {
+        var a = src.A + (dst.A * (1f - src.A));
+        if (a <= 0f)
+        {
+            return src.WithAlpha(0f);
+        }
+
+        var k = dst.A * (1f - src.A);
+        return new Color(
+            ((src.R * src.A) + (dst.R * k)) / a,
+            ((src.G * src.A) + (dst.G * k)) / a,
+            ((src.B * src.A) + (dst.B * k)) / a,
+            a);
+    }
+
     /// <summary>Channel-wise product (a tint applied to a colour).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -4,6 +4,7 @@ using WardRounds.Engine.Audio;
 using WardRounds.Engine.Rendering;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.Session;
 
 namespace WardRounds.Game.LevelPlay;
@@ -15,12 +16,6 @@ namespace WardRounds.Game.LevelPlay;
 /// </summary>
 public sealed class GamePlayHandler : Component
 {
-    /// <summary>Opening cut-camera lengths by level, in seconds of game time.</summary>
-    public static readonly float[] OpeningDurations = [6f, 5f, 5f, 7.867f, 11.167f, 2.833f, 14.517f, 9.717f, 12.783f, 15.5f, 3.233f, 5.783f];
-
-    /// <summary>Closing cut-camera lengths by level, in seconds of game time.</summary>
-    public static readonly float[] ClosingDurations = [6f, 5f, 5f, 5.383f, 3.1f, 2.967f, 4.433f, 3.1f, 6.5f, 3.983f, 5f, 3.967f];
-
     public static GamePlayHandler? instance
     {
         get => GameRunState.Current.GamePlay;
@@ -88,10 +83,10 @@ public sealed class GamePlayHandler : Component
 
     private IEnumerator StartCutCam()
     {
-        var level = LevelSelected;
-        if (level >= 0 && level < OpeningDurations.Length)
+        // A level outside the catalogue keeps the length of the last cut camera.
+        if (LevelCatalogue.TryGet(LevelSelected, out var level))
         {
-            CutCamstime = OpeningDurations[level];
+            CutCamstime = level.StartCutCam.Seconds;
         }
 
         yield return new WaitForSeconds(CutCamstime);
@@ -217,10 +212,9 @@ public sealed class GamePlayHandler : Component
 
         ui?.OpenObjective();
         entry.EndCutCam?.SceneObject.SetActive(true);
-        var level = LevelSelected;
-        if (level >= 0 && level < ClosingDurations.Length)
+        if (LevelCatalogue.TryGet(LevelSelected, out var level))
         {
-            CutCamstime = ClosingDurations[level];
+            CutCamstime = level.EndCutCam.Seconds;
         }
 
         yield return new WaitForSeconds(CutCamstime);
@@ -254,20 +248,13 @@ public sealed class GamePlayHandler : Component
         ui?.HidePlayControls();
         var entry = Entry;
         entry.CutCamDuringGame?.SceneObject.SetActive(true);
-        var (duration, text) = LevelSelected switch
+        // A level without a mid-level cut of its own changes no text and waits the last cut camera's length.
+        if (LevelCatalogue.TryGet(LevelSelected, out var level) && level.CutCamDuringGame is { } cut)
         {
-            4 => (5f, "Go to operation theater, I will come to you shortly"),
-            6 => (6f, "Injury is Serious"),
-            7 => (3.767f, "Broken Arm, Treat Him Immediatly In XRay Room"),
-            9 => (6.6f, "She Is Feeling Dizzy, Treat Her In MRI Room"),
-            _ => (-1f, (string?)null),
-        };
-        if (text is not null)
-        {
-            CutCamstime = duration;
+            CutCamstime = cut.Seconds;
             if (ui?.ObjectiveText is { } objective)
             {
-                objective.Text = text;
+                objective.Text = cut.Text;
             }
 
             ui?.OpenObjective();

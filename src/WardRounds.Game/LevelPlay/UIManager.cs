@@ -2,6 +2,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Audio;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.Session;
 
 namespace WardRounds.Game.LevelPlay;
@@ -169,7 +170,7 @@ public sealed class UIManager : Component
         var clips = Sfx.Clips;
         SoundManager.Instance?.StopBackgroundMusic(clips?.GamePlayClip);
         Sfx.Effect(c => c.LevelSuccessClip);
-        if ((Gm?.LevelSelected ?? 0) == 11 && WinPanel is { ChildCount: > 0 } win && win.GetChild(0).ChildCount > 0)
+        if ((Gm?.LevelSelected ?? 0) == LevelCatalogue.LastLevel && WinPanel is { ChildCount: > 0 } win && win.GetChild(0).ChildCount > 0)
         {
             win.GetChild(0).GetChild(0).SetActive(false);
         }

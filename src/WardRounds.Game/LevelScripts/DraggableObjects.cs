@@ -153,28 +153,23 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
         var driver = Live.OrNull(GamePlayHandler.instance);
         var level = Live.OrNull(GameManager.instance)?.LevelSelected ?? 0;
         var holder = driver is not null && level >= 0 && level < driver.GameLevel.Count ? driver.GameLevel[level].LevelHandler : null;
-        switch (level)
+        if (holder is null)
         {
-            case 0 when holder?.GetComponent<Level0Handler>() is { } script:
-                script.OndragEnd();
-                return true;
-            case 4 when holder?.GetComponent<Level4Handler>() is { } script:
-                script.OndragEnd();
-                return true;
-            case 5 when holder?.GetComponent<Level5Handler>() is { } script:
-                script.OndragEnd();
-                return true;
-            case 6 when holder?.GetComponent<Level6Handler>() is { } script:
-                script.OndragEnd();
-                return true;
-            case 8 when holder?.GetComponent<Level8Handler>() is { } script:
-                script.OndragEnd();
-                return true;
-            case 10 when holder?.GetComponent<Level10Handler>() is { } script:
-                script.OndragEnd();
-                return true;
-            default:
-                return false;
+            return false;
         }
+
+        // The level's own script, found by its type name as the checkpoint dispatch finds it.
+        var scriptName = "Level" + level + "Handler";
+        var components = holder.Components;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is IToolReceiver script && components[k].IsAlive && components[k].GetType().Name == scriptName)
+            {
+                script.OndragEnd();
+                return true;
+            }
+        }
+
+        return false;
     }
 }

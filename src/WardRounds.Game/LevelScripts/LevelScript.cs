@@ -121,15 +121,65 @@ internal static class LevelScript
     /// ends (none when negative), <paramref name="patient"/> is put at the level's next patient place at
     /// once and lies down.
     /// </summary>
-    public static void Transfer(SceneObject? patient, int resident)
+    public static void Transfer(SceneObject? patient, int resident, Action? beforeMove = null)
     {
         if (resident >= 0)
         {
             SetBool(Resident(resident), "Mirgi", false);
         }
 
+        beforeMove?.Invoke();
         MoveToNextPos(patient);
         SetBool(patient, "Sleep", true);
+    }
+
+    /// <summary>
+    /// The first checkpoint of a patient emergency: <paramref name="voice"/>, the first stage retired for
+    /// the second, <paramref name="hint"/>, then <see cref="Emergency"/> on resident <paramref name="resident"/>.
+    /// </summary>
+    public static void PatientTakenIll(Component script, Func<AudioClipsSource, AudioClip?> voice, string hint, int resident)
+    {
+        Sfx.Effect(voice);
+        ZoneSwap(0, 1);
+        Hint(hint);
+        Emergency(script, resident);
+    }
+
+    /// <summary>
+    /// The patient is carried to the treatment room while the treatment cut scene plays: the cut scene,
+    /// <paramref name="voice"/>, stage 1 retired for stage 2, <paramref name="hint"/>, the transfer of
+    /// <paramref name="patient"/> (resident <paramref name="resident"/>'s seizure ends first), and on to the
+    /// next checkpoint.
+    /// </summary>
+    public static void CarryToTreatment(Component script, SceneObject? cutCam, Func<AudioClipsSource, AudioClip?> voice, string hint, SceneObject? patient, int resident, Action? beforeMove = null)
+    {
+        TreatmentCutCam(script, cutCam);
+        Sfx.Effect(voice);
+        ZoneSwap(1, 2);
+        Hint(hint);
+        Transfer(patient, resident, beforeMove);
+        Advance();
+    }
+
+    /// <summary>
+    /// The treatment begins: the heartbeat loops, stage <paramref name="stage"/> is retired for the next,
+    /// <paramref name="hint"/>, the operating view, and on to the next checkpoint.
+    /// </summary>
+    public static void StartTreatment(int stage, string hint)
+    {
+        LoopEffect(c => c.HeartBeat);
+        ZoneSwap(stage, stage + 1);
+        Hint(hint);
+        OperatingView();
+        Advance();
+    }
+
+    /// <summary>The last checkpoint of a walk level: the last stage retired, the closing cut camera run under <paramref name="script"/>, and the counter advanced.</summary>
+    public static void WalkLevelDone(Component script)
+    {
+        ZoneSwap(2, 3);
+        script.StartRoutine(Driver.EndCutCam());
+        Advance();
     }
 
     /// <summary>Puts a patient at the level's next patient place: the position, then the rotation.</summary>
@@ -163,9 +213,18 @@ internal static class LevelScript
         script.Invoke("Delay2", 0.5f);
     }
 
-    /// <summary>Switches the controls off and on again in one go, so a touch held through the cut scene lets go.</summary>
+    /// <summary>
+    /// Switches the controls off and on again in one go, so a touch held through the cut scene lets go.
+    /// Controls that are off stay off: a player who opened the mini-game within that half second must
+    /// not get the movement stick back on top of the tools.
+    /// </summary>
     public static void RefreshControls()
     {
+        if (Ui?.MobileControlsPanel?.GetComponent<Canvas>() is not { Enabled: true })
+        {
+            return;
+        }
+
         ControlsCanvas(false);
         ControlsCanvas(true);
     }

@@ -1,5 +1,6 @@
 using WardRounds.Engine;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 
 namespace WardRounds.Game.Menus;
 
@@ -11,8 +12,6 @@ namespace WardRounds.Game.Menus;
 /// </summary>
 public sealed class StartLevelShortcut : Component
 {
-    public const int LastLevel = 11;
-
     public StartLoadingHandler? Handler;
 
     protected override void Start()
@@ -30,7 +29,7 @@ public sealed class StartLevelShortcut : Component
             Handler.CallByName("LoadAds");
         }
 
-        gm.LevelSelected = Math.Clamp(n, 0, LastLevel);
+        gm.LevelSelected = Math.Clamp(n, 0, LevelCatalogue.LastLevel);
         gm.ChangeScene("Loading");
     }
 }

@@ -6,6 +6,7 @@ using WardRounds.Engine.Scripting;
 using WardRounds.Game.Autoplay;
 using WardRounds.Game.Content;
 using WardRounds.Game.Content.Scenes;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.Menus;
 using WardRounds.Game.World;
 
@@ -78,7 +79,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>How many levels the game has; level numbers run from 0 to one less.</summary>
-    public static int LevelCount => LevelStories.All.Length;
+    public static int LevelCount => LevelCatalogue.Count;
 
     public GameOptions Options { get; }
 
@@ -94,6 +95,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The scripted player, when a script was given and could be read.</summary>
     public ScriptPlayer? Script { get; }
+
+    /// <summary>The game's badge (the heart and cross of the main menu) painted at a size, for application icons.</summary>
+    public static WardRounds.Engine.Rendering.Texture PaintAppIcon(int size) => Content.UiKit.UiTextures.PaintLogo(size);
 
     /// <summary>Engine options with the game's name filled in, for the launcher to complete.</summary>
     public static RuntimeOptions NewRuntimeOptions() => new() { AppName = AppName };

@@ -5,7 +5,8 @@ namespace WardRounds.Game.World;
 
 /// <summary>
 /// Builds an objective stage: an object standing on the floor at the objective with a box trigger
-/// zone around it, a waypoint marker and the zone component that shows the interact button.
+/// zone around it, a waypoint marker, the zone component that shows the interact button and the
+/// glowing ring on the floor.
 /// Stages are made inactive; the level activates them one after another.
 /// </summary>
 public static class ObjectiveStage
@@ -24,6 +25,7 @@ public static class ObjectiveStage
         zone.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         stage.AddComponent<Markers>().WayPointTemplate = indicator;
         stage.AddComponent<EnterTriggerToShowActionBtn>();
+        stage.AddComponent<ObjectiveRing>();
         stage.SetActive(false);
         return stage;
     }

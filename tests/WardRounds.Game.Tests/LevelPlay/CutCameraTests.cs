@@ -12,7 +12,7 @@ public class CutCameraTests
         using var rig = LevelRig.Start(7);
         rig.Driver.SkipStartCutCam();
         rig.Frames(2);
-        var script = rig.Obj("Level7Handler").GetComponent<WardRounds.Game.LevelScripts.Level7Handler>()!;
+        var script = rig.Obj("Level7Handler").GetComponent<WardRounds.Game.LevelContent.Level7Handler>()!;
         var start = rig.Run.Time;
         script.StartRoutine(rig.Driver.CutCamDuringGame());
         Assert.True(rig.Shown(LevelRig.MidCutCamOf(7)));

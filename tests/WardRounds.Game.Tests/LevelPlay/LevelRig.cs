@@ -1,6 +1,7 @@
 using WardRounds.Engine;
 using WardRounds.Game.Content;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelPlay;
 
 namespace WardRounds.Game.Tests.LevelPlay;

@@ -4,6 +4,7 @@ using WardRounds.Engine.Animation;
 using WardRounds.Engine.Rendering;
 using WardRounds.Game.Autoplay;
 using WardRounds.Game.Content.MiniGames;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelScripts;
 
 namespace WardRounds.Game.Tests.LevelScripts;
@@ -94,6 +95,24 @@ public class DragLevelTests
         rig.For(2.1);
         Assert.False(rig.Entry.OperatingCam!.SceneObject.ActiveSelf);
         Assert.True(rig.Entry.EndCutCam!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void TheLateControlsRefreshAfterATreatmentCut_LeavesAnOpenMiniGameWithoutTheStick(int level)
+    {
+        using var rig = MiniGameRig.Start(level);
+        rig.OpenMiniGame();
+        var controls = rig.Ui.MobileControlsPanel!.GetComponent<WardRounds.Engine.UI.Canvas>()!;
+        Assert.False(controls.Enabled);
+
+        // The refresh half a second after the cut comes while the operating view is already up.
+        var script = rig.Obj($"Level{level}Handler").Components.Single(c => c.GetType().Name == $"Level{level}Handler");
+        Assert.True(script.CallByName("Delay2"));
+        rig.Frames(2);
+        Assert.False(controls.Enabled);
+        Assert.True(rig.Entry.OperatingPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelScripts;
 
 namespace WardRounds.Game.Tests.LevelScripts;

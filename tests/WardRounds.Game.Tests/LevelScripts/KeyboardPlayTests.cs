@@ -4,6 +4,7 @@ using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.MiniGames;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.LevelScripts;
 

@@ -3,6 +3,7 @@ using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Autoplay;
 using WardRounds.Game.Core;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.LevelScripts;
 
 namespace WardRounds.Game.Tests.LevelScripts;

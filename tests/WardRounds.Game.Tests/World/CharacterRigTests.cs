@@ -77,7 +77,8 @@ public class CharacterRigTests
         run.Frames(30);
         var still = arm.LocalRotation;
         run.Frames(5);
-        Assert.True(WorldFixture.AngleBetween(still, arm.LocalRotation) < 0.01f);
+        // Only the slow rise and fall of breathing is left.
+        Assert.True(WorldFixture.AngleBetween(still, arm.LocalRotation) < 0.5f);
     }
 
     [Fact]
@@ -119,5 +120,53 @@ public class CharacterRigTests
         }
 
         Assert.True(opposite > 15, $"legs swung in turn on only {opposite} of 30 frames");
+    }
+
+    [Fact]
+    public void StandingStill_TheCharacterBreathes()
+    {
+        var (run, patient) = Patient(Vector3.Zero);
+        using var _ = run;
+        var chest = patient.FindChild("Torso")!.Transform;
+        var depths = new List<float>();
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            run.Frames(1);
+            depths.Add(chest.LocalScale.Z);
+        }
+
+        Assert.True(depths.Max() / depths.Min() > 1.05f, "the chest does not rise and fall");
+    }
+
+    /// <summary>
+    /// Each limb's pieces reach past the joint they turn about, so the elbow and knee stay closed
+    /// however far the walk bends them.
+    /// </summary>
+    [Theory]
+    [InlineData("ArmL", "UpperArm", "ForearmL", "Forearm")]
+    [InlineData("ArmR", "UpperArm", "ForearmR", "Forearm")]
+    [InlineData("LegL", "Thigh", "ShinL", "Shin")]
+    [InlineData("LegR", "Thigh", "ShinR", "Shin")]
+    public void LimbPieces_OverlapAcrossTheirJoints_AtEveryPointOfTheWalk(string limb, string upper, string joint, string lower)
+    {
+        var (run, character) = Patient(Vector3.Zero);
+        using var _ = run;
+        character.GetComponent<Animator>()!.SetBool("Walk", true);
+        run.Frames(20);
+        var top = character.FindChild(limb)!;
+        var upperPiece = top.FindChild(upper)!.Transform;
+        var pivot = top.FindChild(joint)!.Transform;
+        var lowerPiece = pivot.SceneObject.FindChild(lower)!.Transform;
+        for (var i = 0; i < 40; i++)
+        {
+            run.Frames(1);
+            // Capsule ends lie at local y = +1 and -1.
+            var upperEnd = Vector3.Transform(new Vector3(0f, -1f, 0f), upperPiece.WorldMatrix);
+            var lowerEnd = Vector3.Transform(new Vector3(0f, 1f, 0f), lowerPiece.WorldMatrix);
+            var downUpper = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitY, upperPiece.WorldMatrix));
+            var downLower = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitY, lowerPiece.WorldMatrix));
+            Assert.True(Vector3.Dot(upperEnd - pivot.Position, downUpper) > 0.03f, $"{limb}: the upper piece stops short of the joint");
+            Assert.True(Vector3.Dot(pivot.Position - lowerEnd, downLower) > 0.03f, $"{limb}: the lower piece starts below the joint");
+        }
     }
 }

@@ -31,8 +31,10 @@ public static class CharacterBuilder
         rig.Model = model.Transform;
 
         var gown = look.Outfit == Outfit.Gown;
-        Part(model, "Torso", Mesh.Cube, new Vector3(0f, 1.21f, 0f), new Vector3(0.4f, 0.56f, 0.22f), M(gown ? look.Skin : look.Shirt));
-        BuildOutfit(Node(model, "Outfit", Vector3.Zero), look, M);
+        rig.Chest = Part(model, "Torso", Mesh.Cube, new Vector3(0f, 1.21f, 0f), new Vector3(0.4f, 0.56f, 0.22f), M(gown ? look.Skin : look.Shirt)).Transform;
+        var outfit = Node(model, "Outfit", Vector3.Zero);
+        rig.Outfit = outfit.Transform;
+        BuildOutfit(outfit, look, M);
         Part(model, "Hips", Mesh.Cube, new Vector3(0f, 0.94f, 0f), new Vector3(0.38f, 0.18f, 0.22f), M(gown ? look.Top : look.Trousers));
 
         var head = Node(model, "Head", new Vector3(0f, 1.5f, 0f));
@@ -60,6 +62,10 @@ public static class CharacterBuilder
                 Part(outfit, "CoatLeft", Mesh.Cube, new Vector3(-0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
                 Part(outfit, "CoatRight", Mesh.Cube, new Vector3(0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
                 Part(outfit, "Tie", Mesh.Cube, new Vector3(0f, 1.3f, 0.115f), new Vector3(0.05f, 0.26f, 0.02f), m(new Color(0.55f, 0.12f, 0.16f)));
+                // Lapels folded back either side of the tie, and a breast pocket with pens.
+                Part(outfit, "LapelL", Mesh.Cube, new Vector3(-0.085f, 1.36f, 0.134f), new Vector3(0.07f, 0.2f, 0.012f), m(Shade(look.Top, 0.9f)), new Vector3(0f, 0f, -16f));
+                Part(outfit, "LapelR", Mesh.Cube, new Vector3(0.085f, 1.36f, 0.134f), new Vector3(0.07f, 0.2f, 0.012f), m(Shade(look.Top, 0.9f)), new Vector3(0f, 0f, 16f));
+                Part(outfit, "Pens", Mesh.Cube, new Vector3(0.15f, 1.33f, 0.136f), new Vector3(0.05f, 0.05f, 0.012f), m(new Color(0.2f, 0.4f, 0.8f)));
                 BuildStethoscope(outfit, m);
                 Part(outfit, "Badge", Mesh.Cube, new Vector3(-0.15f, 1.36f, 0.135f), new Vector3(0.07f, 0.04f, 0.01f), m(new Color(0.2f, 0.45f, 0.8f)));
                 break;
@@ -78,6 +84,13 @@ public static class CharacterBuilder
                 Part(outfit, "Jacket", Mesh.Cube, new Vector3(0f, 1.19f, 0f), new Vector3(0.45f, 0.6f, 0.26f), m(look.Top));
                 Part(outfit, "Zip", Mesh.Cube, new Vector3(0f, 1.19f, 0.132f), new Vector3(0.02f, 0.56f, 0.01f), m(Shade(look.Top, 0.6f)));
                 Part(outfit, "Collar", Mesh.Cube, new Vector3(0f, 1.47f, 0.02f), new Vector3(0.26f, 0.06f, 0.2f), m(look.Shirt));
+                if (look.Bag)
+                {
+                    // A bag on a strap across the body: a visitor, not staff.
+                    Part(outfit, "BagStrap", Mesh.Cube, new Vector3(0f, 1.2f, 0.135f), new Vector3(0.03f, 0.62f, 0.012f), m(Shade(look.Trousers, 0.6f)), new Vector3(0f, 0f, 38f));
+                    Part(outfit, "Bag", Mesh.Cube, new Vector3(0.25f, 0.95f, 0.03f), new Vector3(0.07f, 0.2f, 0.24f), m(Shade(look.Trousers, 0.6f)));
+                }
+
                 break;
         }
     }
@@ -95,10 +108,18 @@ public static class CharacterBuilder
     {
         Part(head, "Neck", Mesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(0.1f, 0.06f, 0.1f), m(look.Skin));
         Part(head, "Skull", Mesh.Sphere, new Vector3(0f, 0.17f, 0f), new Vector3(0.24f, 0.27f, 0.25f), m(look.Skin));
-        var eye = m(new Color(0.1f, 0.1f, 0.12f));
-        Part(head, "EyeL", Mesh.Sphere, new Vector3(-0.05f, 0.2f, 0.115f), new Vector3(0.035f), eye);
-        Part(head, "EyeR", Mesh.Sphere, new Vector3(0.05f, 0.2f, 0.115f), new Vector3(0.035f), eye);
+        // Eyes: a white with a dark pupil looking out, so a face reads from across a room.
+        var white = m(new Color(0.97f, 0.97f, 0.95f));
+        var pupil = m(new Color(0.1f, 0.1f, 0.12f));
+        Part(head, "EyeL", Mesh.Sphere, new Vector3(-0.05f, 0.2f, 0.113f), new Vector3(0.042f, 0.042f, 0.03f), white);
+        Part(head, "EyeR", Mesh.Sphere, new Vector3(0.05f, 0.2f, 0.113f), new Vector3(0.042f, 0.042f, 0.03f), white);
+        Part(head, "PupilL", Mesh.Cube, new Vector3(-0.048f, 0.199f, 0.127f), new Vector3(0.019f, 0.022f, 0.006f), pupil);
+        Part(head, "PupilR", Mesh.Cube, new Vector3(0.048f, 0.199f, 0.127f), new Vector3(0.019f, 0.022f, 0.006f), pupil);
         Part(head, "Nose", Mesh.Cube, new Vector3(0f, 0.16f, 0.125f), new Vector3(0.03f, 0.05f, 0.04f), m(Shade(look.Skin, 0.92f)));
+        var brow = m(look.HairStyle == HairStyle.Bald ? Shade(look.Skin, 0.7f) : Shade(look.Hair, 0.9f));
+        Part(head, "BrowL", Mesh.Cube, new Vector3(-0.052f, 0.232f, 0.115f), new Vector3(0.048f, 0.013f, 0.02f), brow, new Vector3(-12f, 0f, -8f));
+        Part(head, "BrowR", Mesh.Cube, new Vector3(0.052f, 0.232f, 0.115f), new Vector3(0.048f, 0.013f, 0.02f), brow, new Vector3(-12f, 0f, 8f));
+        Part(head, "Mouth", Mesh.Cube, new Vector3(0f, 0.108f, 0.112f), new Vector3(0.055f, 0.014f, 0.012f), m(new Color(0.62f, 0.26f, 0.26f)), new Vector3(-15f, 0f, 0f));
 
         switch (look.HairStyle)
         {
@@ -153,10 +174,11 @@ public static class CharacterBuilder
 
         var arm = Node(model, name, new Vector3(0.265f * side, 1.44f, 0f));
         Part(arm, "Shoulder", Mesh.Sphere, Vector3.Zero, new Vector3(0.13f), m(look.Outfit == Outfit.Gown ? look.Top : look.Outfit == Outfit.Scrubs ? look.Top : sleeve));
-        Part(arm, "UpperArm", Mesh.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.15f, 0.11f), m(sleeve));
+        Part(arm, "UpperArm", Mesh.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.11f, 0.2f, 0.11f), m(sleeve));
         forearm = Node(arm, name == "ArmL" ? "ForearmL" : "ForearmR", new Vector3(0f, -0.3f, 0f));
-        Part(forearm, "Forearm", Mesh.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.13f, 0.1f), m(look.Outfit == Outfit.LabCoat || look.Outfit == Outfit.Casual ? sleeve : look.Skin));
-        Part(forearm, "Hand", Mesh.Sphere, new Vector3(0f, -0.29f, 0.01f), new Vector3(0.09f, 0.1f, 0.07f), m(look.Skin));
+        Part(forearm, "Forearm", Mesh.Capsule, new Vector3(0f, -0.12f, 0f), new Vector3(0.1f, 0.17f, 0.1f), m(look.Outfit == Outfit.LabCoat || look.Outfit == Outfit.Casual ? sleeve : look.Skin));
+        Part(forearm, "Hand", Mesh.Sphere, new Vector3(0f, -0.3f, 0.01f), new Vector3(0.085f, 0.11f, 0.06f), m(look.Skin));
+        Part(forearm, "Thumb", Mesh.Cube, new Vector3(-0.026f * side, -0.29f, 0.026f), new Vector3(0.02f, 0.05f, 0.022f), m(look.Skin), new Vector3(-18f, 0f, -12f * side));
         return arm;
     }
 
@@ -164,9 +186,9 @@ public static class CharacterBuilder
     {
         var leg = Node(model, name, new Vector3(0.1f * side, 0.9f, 0f));
         var trousers = look.BareLegs ? look.Skin : look.Trousers;
-        Part(leg, "Thigh", Mesh.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.22f, 0.15f), m(look.BareLegs ? look.Top : trousers));
+        Part(leg, "Thigh", Mesh.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.27f, 0.15f), m(look.BareLegs ? look.Top : trousers));
         shin = Node(leg, name == "LegL" ? "ShinL" : "ShinR", new Vector3(0f, -0.44f, 0f));
-        Part(shin, "Shin", Mesh.Capsule, new Vector3(0f, -0.2f, 0f), new Vector3(0.12f, 0.2f, 0.12f), m(trousers));
+        Part(shin, "Shin", Mesh.Capsule, new Vector3(0f, -0.19f, 0f), new Vector3(0.12f, 0.24f, 0.12f), m(trousers));
         Part(shin, "Foot", Mesh.Cube, new Vector3(0f, -0.42f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f), m(look.Shoes));
         return leg;
     }

@@ -29,6 +29,9 @@ public sealed record CharacterLook
 
     public bool Glasses { get; init; }
 
+    /// <summary>A bag worn on a strap across a casual outfit.</summary>
+    public bool Bag { get; init; }
+
     /// <summary>Bare legs below the outfit (patients in gowns).</summary>
     public bool BareLegs { get; init; }
 

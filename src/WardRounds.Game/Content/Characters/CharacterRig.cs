@@ -18,8 +18,13 @@ public sealed class CharacterRig : Component
     public const string Thermometer = "Thermometer";
 
     private static readonly Quaternion LyingOnBack = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+    // Each figure breathes at its own point of the cycle (taken from where it first stands), so a
+    // crowd does not heave as one.
+    private float _breathPhase = float.NaN;
+    private Vector3 _chestSize;
 
     private Animator? _animator;
+    private Transform? _chest;
     private LieSurfaces? _surfaces;
     private Vector3 _lastPosition;
     private bool _hasLastPosition;
@@ -30,6 +35,20 @@ public sealed class CharacterRig : Component
     public Transform? Model { get; set; }
 
     public Transform? Head { get; set; }
+
+    /// <summary>The bare torso; it and <see cref="Outfit"/> swell a little with each breath.</summary>
+    public Transform? Chest
+    {
+        get => _chest;
+        set
+        {
+            _chest = value;
+            _chestSize = value?.LocalScale ?? Vector3.One;
+        }
+    }
+
+    /// <summary>The outfit layer worn over the torso.</summary>
+    public Transform? Outfit { get; set; }
 
     public Transform? ArmLeft { get; set; }
 
@@ -56,6 +75,9 @@ public sealed class CharacterRig : Component
     /// </summary>
     public float LieHeight { get; set; } = 0.72f;
 
+    /// <summary>Breaths per second at rest.</summary>
+    public float BreathRate { get; set; } = 0.28f;
+
     /// <summary>Strides per second of the walk cycle.</summary>
     public float StrideRate { get; set; } = 1.7f;
 
@@ -78,6 +100,13 @@ public sealed class CharacterRig : Component
         if (WalkFromMotion)
         {
             DriveWalk();
+        }
+
+        if (float.IsNaN(_breathPhase))
+        {
+            var p = Transform.Position;
+            var h = MathF.Sin((p.X * 12.9898f) + (p.Z * 78.233f) + (p.Y * 37.719f)) * 43758.547f;
+            _breathPhase = (h - MathF.Floor(h)) * MathF.Tau;
         }
 
         var sleep = _animator.Weight(Sleep);
@@ -110,9 +139,21 @@ public sealed class CharacterRig : Component
         var s2 = MathF.Sin((time * 43f) + 1.3f) * seizure;
         var s3 = MathF.Sin((time * 29f) + 2.1f) * seizure;
 
+        // Breathing: the chest swells, the shoulders rise and the head nods a touch; less of it while walking.
+        var breath = MathF.Sin((time * BreathRate * MathF.Tau) + _breathPhase) * (1f - (0.6f * walk)) * (1f - seizure);
+        if (_chest is not null)
+        {
+            _chest.LocalScale = new Vector3(_chestSize.X * (1f + (0.012f * breath)), _chestSize.Y, _chestSize.Z * (1f + (0.05f * breath)));
+        }
+
+        if (Outfit is not null)
+        {
+            Outfit.LocalScale = new Vector3(1f + (0.012f * breath), 1f, 1f + (0.04f * breath));
+        }
+
         if (Model is not null)
         {
-            var bob = MathF.Abs(MathF.Sin(phase)) * 0.045f * walk * upright;
+            var bob = (MathF.Abs(MathF.Sin(phase)) * 0.045f * walk * upright) + (0.004f * breath * upright);
             var lying = new Vector3(0f, lieHeight + 0.13f, 0.9f) * sleep;
             var shake = new Vector3(s2 * 0.025f, MathF.Abs(s1) * 0.03f, s3 * 0.02f);
             Model.LocalPosition = new Vector3(0f, bob, 0f) + lying + shake;
@@ -120,11 +161,12 @@ public sealed class CharacterRig : Component
             Model.LocalRotation = Quaternion.Concatenate(MathUtil.FromEulerDegrees(s1 * 4f, s3 * 3f, s2 * 7f), pose);
         }
 
-        SetJoint(Head, (s2 * 28f) + (MathF.Sin(phase * 2f) * 2f * walk), s1 * 20f, s3 * 15f);
-        SetJoint(ArmLeft, -swing * 0.8f + (s1 * 55f) - (seizure * 35f * upright), 0f, -4f - (s2 * 25f));
-        SetJoint(ArmRight, (swing * 0.8f) + (s2 * 55f) - (seizure * 35f * upright), 0f, 4f + (s3 * 25f));
-        SetJoint(ForearmLeft, -12f - (8f * knee) + (s3 * 50f), 0f, 0f);
-        SetJoint(ForearmRight, -12f - (8f * knee) + (s1 * 50f), 0f, 0f);
+        SetJoint(Head, (s2 * 28f) + (MathF.Sin(phase * 2f) * 2f * walk) + (1.2f * breath * upright), s1 * 20f, s3 * 15f);
+        // Arms swing against the legs; the forearm bends more as the arm swings forward.
+        SetJoint(ArmLeft, -swing * 0.8f + (s1 * 55f) - (seizure * 35f * upright), 0f, -4f - (1.5f * breath) - (s2 * 25f));
+        SetJoint(ArmRight, (swing * 0.8f) + (s2 * 55f) - (seizure * 35f * upright), 0f, 4f + (1.5f * breath) + (s3 * 25f));
+        SetJoint(ForearmLeft, -12f - (8f * knee) - (MathF.Max(0f, swing) * 0.4f) + (s3 * 50f), 0f, 0f);
+        SetJoint(ForearmRight, -12f - (8f * knee) - (MathF.Max(0f, -swing) * 0.4f) + (s1 * 50f), 0f, 0f);
         SetJoint(LegLeft, swing + (s3 * 22f), 0f, s1 * 6f);
         SetJoint(LegRight, -swing + (s2 * 22f), 0f, s3 * 6f);
         SetJoint(ShinLeft, (KneeBend(phase) * 38f * knee) + (MathF.Abs(s1) * 30f), 0f, 0f);

@@ -111,6 +111,7 @@ public static class CharacterTemplates
         agent.Speed = 2.6f;
         agent.StoppingDistance = 0.2f;
         root.AddComponent<DestinationFinder>();
+        root.AddComponent<PlayerViewOnly>().HideOwnFigure = true;
         root.SetActive(false);
         return root;
     }
@@ -121,6 +122,8 @@ public static class CharacterTemplates
         root.Tag = PlayerTag.Value;
         root.AddComponent<Body>();
         root.AddComponent<PlayerController>();
+        // Passers-by steer round the doctor.
+        root.AddComponent<NavObstacle>().Radius = 0.3f;
         return root;
     }
 
@@ -134,6 +137,8 @@ public static class CharacterTemplates
         agent.Acceleration = 4f;
         agent.AngularSpeed = 240f;
         agent.StoppingDistance = 0.1f;
+        agent.Radius = 0.28f;
+        agent.Avoidance = true;
         var animator = root.GetComponent<Engine.Animation.Animator>()!;
         animator.Speed = 0.75f;
         return root;
@@ -161,7 +166,7 @@ public static class CharacterTemplates
             Skin = SkinTones[Wrap(variant + 3, SkinTones.Length)], Hair = HairColours[Wrap(variant * 3, HairColours.Length)],
             HairStyle = variant % 3 == 2 ? HairStyle.Bun : HairStyle.Short, Outfit = Outfit.Casual,
             Top = tops[Wrap(variant, tops.Length)], Shirt = new(0.92f, 0.92f, 0.9f), Trousers = trousers[Wrap(variant, trousers.Length)],
-            Shoes = variant % 2 == 0 ? new(0.9f, 0.9f, 0.9f) : new(0.3f, 0.2f, 0.15f),
+            Shoes = variant % 2 == 0 ? new(0.9f, 0.9f, 0.9f) : new(0.3f, 0.2f, 0.15f), Bag = variant % 2 == 1,
         };
     }
 

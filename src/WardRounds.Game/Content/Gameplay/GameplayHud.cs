@@ -5,6 +5,7 @@ using WardRounds.Game.Content.Scenes;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.LevelPlay;
 using WardRounds.Game.Menus;
+using WardRounds.Game.World;
 
 namespace WardRounds.Game.Content.Gameplay;
 
@@ -150,7 +151,11 @@ public static class GameplayHud
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(ui);
-        ui.DestinationBtn = HudKit.MakeButton(parent, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
+        // The guide button sits in a holder that is switched off while a cut camera or an operating view
+        // draws the frame, so it never shows there whatever the guide has done with the button itself.
+        var guideHolder = Ui.MakeFill(parent, "GuideButtonHolder");
+        parent.AddComponent<PlayerViewOnly>().Holder = guideHolder;
+        ui.DestinationBtn = HudKit.MakeButton(guideHolder, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
         var interact = HudKit.MakeIconButton(parent, "InteractBtn", HudArt.Icon(HudIcon.Hand), ButtonStyle.Primary, Box.Centred(1160f, 580f, 150f, 150f), Ui.BottomRight, 0.52f);
         var interactLabel = HudKit.MakeButton(parent, "InteractBtn1", "Interact", ButtonStyle.Secondary, Box.Centred(640f, 606f, 230f, 64f), Ui.Bottom, HudArt.Icon(HudIcon.Hand), 26f);
         Prompts.Make(interact.SceneObject, "Prompt", 75f, -16f, "E", PadGlyph.A);

@@ -60,8 +60,8 @@ internal static class HudArt
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var d = Sdf.Circle(p, c, r - 2f);
                 var colour = UiPalette.Ink.WithAlpha(0.28f * Sdf.Coverage(d));
-                colour = Over(colour, Color.White.WithAlpha(0.9f * Sdf.Coverage(MathF.Abs(d + 3f) - 3f)));
-                colour = Over(colour, Color.White.WithAlpha(0.35f * Sdf.Coverage(MathF.Abs(Sdf.Circle(p, c, r * 0.6f)) - 1.5f)));
+                colour = Color.Over(colour, Color.White.WithAlpha(0.9f * Sdf.Coverage(MathF.Abs(d + 3f) - 3f)));
+                colour = Color.Over(colour, Color.White.WithAlpha(0.35f * Sdf.Coverage(MathF.Abs(Sdf.Circle(p, c, r * 0.6f)) - 1.5f)));
                 var local = (p - c) / r;
                 var marks = 1f;
                 for (var i = 0; i < 4; i++)
@@ -72,7 +72,7 @@ internal static class HudArt
                     marks = MathF.Min(marks, Sdf.Triangle(local, dir * 0.86f, (dir * 0.74f) + (side * 0.09f), (dir * 0.74f) - (side * 0.09f)));
                 }
 
-                return Over(colour, Color.White.WithAlpha(0.85f * Sdf.Coverage(marks * r)));
+                return Color.Over(colour, Color.White.WithAlpha(0.85f * Sdf.Coverage(marks * r)));
             }, key);
         });
     }
@@ -114,7 +114,7 @@ internal static class HudArt
             return Texture.Create(width + (2 * CardBlur), height + (2 * CardBlur) + CardDrop, (x, y) =>
             {
                 var under = Sample(shadow, x, y - CardDrop);
-                return Over(under, Sample(face, x - CardBlur, y - CardBlur));
+                return Color.Over(under, Sample(face, x - CardBlur, y - CardBlur));
             }, key);
         });
     }
@@ -125,20 +125,4 @@ internal static class HudArt
     private static Texture Cached(string key, Func<Texture> make) =>
         _cache.GetOrAdd(key, _ => new Lazy<Texture>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    /// <summary>Straight-alpha "source over destination".</summary>
-    private static Color Over(Color dst, Color src)
-    {
-        var a = src.A + (dst.A * (1f - src.A));
-        if (a <= 0f)
-        {
-            return dst.WithAlpha(0f);
-        }
-
-        var k = dst.A * (1f - src.A);
-        return new Color(
-            ((src.R * src.A) + (dst.R * k)) / a,
-            ((src.G * src.A) + (dst.G * k)) / a,
-            ((src.B * src.A) + (dst.B * k)) / a,
-            a);
-    }
 }

@@ -158,59 +158,59 @@ internal static class HospitalFurniture
     }
 
     /// <summary>
-    /// A door sign: a coloured plaque with a white band and an icon made of primitives, mounted on a
-    /// wall facing local +Z. Rooms are told apart by colour and icon.
+    /// A room sign mounted on a wall facing local +Z: a dark plate edged round a printed face with
+    /// the room's pictogram and name.
     /// </summary>
-    public static void Sign(MapBuilder map, HospitalPalette c, Vector3 origin, float yaw, Material colour, SignIcon icon)
+    public static void Sign(MapBuilder map, HospitalPalette c, Vector3 origin, float yaw, RoomSign sign, float width = 0.96f, float centreY = 2.45f)
     {
         var p = new Placement(map, origin, yaw);
-        var y = 2.45f;
-        p.Box("SignPlate", new Vector3(0f, y, 0.03f), new Vector3(0.9f, 0.36f, 0.04f), colour);
-        p.Box("SignBand", new Vector3(0.14f, y, 0.052f), new Vector3(0.5f, 0.08f, 0.01f), c.White);
-        var ix = -0.28f;
-        var z = 0.056f;
-        switch (icon)
-        {
-            case SignIcon.Cross:
-                p.Box("IconV", new Vector3(ix, y, z), new Vector3(0.07f, 0.22f, 0.01f), c.White);
-                p.Box("IconH", new Vector3(ix, y, z), new Vector3(0.22f, 0.07f, 0.01f), c.White);
-                break;
-            case SignIcon.Bone:
-                p.Box("IconShaft", new Vector3(ix, y, z), new Vector3(0.05f, 0.2f, 0.01f), c.White, roll: 35f);
-                p.Ball("IconEndA", new Vector3(ix - 0.07f, y + 0.09f, z), new Vector3(0.07f, 0.07f, 0.01f), c.White);
-                p.Ball("IconEndB", new Vector3(ix + 0.07f, y - 0.09f, z), new Vector3(0.07f, 0.07f, 0.01f), c.White);
-                break;
-            case SignIcon.Ring:
-                p.Rod("IconRing", new Vector3(ix, y, z), 0.24f, 0.01f, c.White, new Vector3(90f, 0f, 0f));
-                p.Rod("IconHole", new Vector3(ix, y, z + 0.004f), 0.12f, 0.01f, colour, new Vector3(90f, 0f, 0f));
-                break;
-            case SignIcon.People:
-                p.Ball("IconHeadA", new Vector3(ix - 0.06f, y + 0.06f, z), new Vector3(0.07f, 0.07f, 0.01f), c.White);
-                p.Ball("IconHeadB", new Vector3(ix + 0.06f, y + 0.06f, z), new Vector3(0.07f, 0.07f, 0.01f), c.White);
-                p.Box("IconBodies", new Vector3(ix, y - 0.06f, z), new Vector3(0.22f, 0.1f, 0.01f), c.White);
-                break;
-            case SignIcon.Book:
-                p.Box("IconPageA", new Vector3(ix - 0.055f, y, z), new Vector3(0.1f, 0.16f, 0.01f), c.White, roll: 8f);
-                p.Box("IconPageB", new Vector3(ix + 0.055f, y, z), new Vector3(0.1f, 0.16f, 0.01f), c.White, roll: -8f);
-                break;
-            case SignIcon.Bed:
-                p.Box("IconBed", new Vector3(ix, y - 0.03f, z), new Vector3(0.24f, 0.06f, 0.01f), c.White);
-                p.Box("IconHead", new Vector3(ix - 0.1f, y + 0.03f, z), new Vector3(0.04f, 0.14f, 0.01f), c.White);
-                p.Ball("IconPillow", new Vector3(ix - 0.04f, y + 0.03f, z), new Vector3(0.06f, 0.05f, 0.01f), c.White);
-                break;
-            case SignIcon.Stairs:
-                for (var i = 0; i < 3; i++)
-                {
-                    p.Box("IconStep", new Vector3(ix - 0.07f + (i * 0.07f), y - 0.07f + (i * 0.05f), z), new Vector3(0.07f, 0.05f + (i * 0.1f), 0.01f), c.White);
-                }
+        var height = width / HospitalAtlas.SignAspect;
+        p.Box("SignPlate", new Vector3(0f, centreY, 0.025f), new Vector3(width + 0.04f, height + 0.04f, 0.04f), c.DarkMetal);
+        p.Face("Sign" + sign, new Vector3(0f, centreY, 0.047f), width, height, c.Atlas, HospitalAtlas.Sign(sign));
+    }
 
-                break;
-            case SignIcon.Arrow:
-                p.Box("IconShaft", new Vector3(ix, y, z), new Vector3(0.18f, 0.05f, 0.01f), c.White);
-                p.Box("IconHeadA", new Vector3(ix + 0.07f, y + 0.035f, z), new Vector3(0.1f, 0.04f, 0.01f), c.White, roll: -40f);
-                p.Box("IconHeadB", new Vector3(ix + 0.07f, y - 0.035f, z), new Vector3(0.1f, 0.04f, 0.01f), c.White, roll: 40f);
-                break;
-        }
+    /// <summary>A framed health poster on a wall facing local +Z, its centre at the given height.</summary>
+    public static void Poster(MapBuilder map, HospitalPalette c, Vector3 origin, float yaw, PosterKind poster, float width = 0.8f, float centreY = 1.55f)
+    {
+        var p = new Placement(map, origin, yaw);
+        var height = width / HospitalAtlas.PosterAspect;
+        p.Box("PosterFrame", new Vector3(0f, centreY, 0.012f), new Vector3(width + 0.05f, height + 0.05f, 0.024f), c.Chrome);
+        p.Face("Poster" + poster, new Vector3(0f, centreY, 0.026f), width, height, c.Atlas, HospitalAtlas.Poster(poster));
+    }
+
+    /// <summary>
+    /// A wall clock facing local +Z with a printed dial and three hands that a <see cref="World.WallClock"/>
+    /// keeps at the local time.
+    /// </summary>
+    public static SceneObject Clock(MapBuilder map, HospitalPalette c, Vector3 origin, float yaw, float centreY, float diameter = 0.42f)
+    {
+        var p = new Placement(map, origin, yaw);
+        p.Rod("ClockRim", new Vector3(0f, centreY, 0.025f), diameter + 0.04f, 0.05f, c.DarkMetal, new Vector3(90f, 0f, 0f));
+        p.Face("ClockFace", new Vector3(0f, centreY, 0.051f), diameter, diameter, c.Atlas, HospitalAtlas.ClockFace);
+        var clock = new SceneObject("WallClock", map.Props);
+        clock.Transform.Position = p.World(new Vector3(0f, centreY, 0.056f));
+        clock.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var r = diameter * 0.5f;
+        var hour = Hand(clock, "HourHand", r * 0.52f, 0.022f, 0.004f, c.Black);
+        var minute = Hand(clock, "MinuteHand", r * 0.78f, 0.014f, 0.008f, c.Black);
+        var second = Hand(clock, "SecondHand", r * 0.84f, 0.006f, 0.012f, c.Red);
+        clock.AddComponent<World.WallClock>().Set(hour.Transform, minute.Transform, second.Transform);
+        return clock;
+    }
+
+    // A hand turning about its pivot (the clock's centre), pointing up along local +Y at rest.
+    private static SceneObject Hand(SceneObject clock, string name, float length, float width, float lift, Material material)
+    {
+        var pivot = new SceneObject(name, clock);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0f, lift);
+        var bar = new SceneObject(name + "Bar", pivot);
+        bar.Transform.LocalPosition = new Vector3(0f, length * 0.4f, 0f);
+        bar.Transform.LocalScale = new Vector3(width, length * 1.2f, 0.004f);
+        var renderer = bar.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = false;
+        return pivot;
     }
 
     public static void Tree(MapBuilder map, HospitalPalette c, Vector3 origin, float size)

@@ -24,7 +24,8 @@ internal sealed class HospitalPalette
         Mattress = map.Solid("Mattress", new Color(0.96f, 0.97f, 0.98f));
         Pillow = map.Solid("Pillow", new Color(0.99f, 0.99f, 1f));
         Blanket = map.Textured("Blanket", HospitalTextures.Blanket, new Vector2(2f, 2f));
-        Curtain = map.Solid("Curtain", new Color(0.72f, 0.85f, 0.88f));
+        // Only the ward's curtains are woven: a textured seat would cost a draw in every waiting area.
+        Curtain = map.Textured("Curtain", HospitalTextures.Fabric, new Vector2(6f, 5f), new Color(0.72f, 0.85f, 0.88f));
         Leaf = map.Solid("Leaf", new Color(0.28f, 0.55f, 0.3f));
         LeafDark = map.Solid("LeafDark", new Color(0.2f, 0.44f, 0.24f));
         Pot = map.Solid("Pot", new Color(0.72f, 0.42f, 0.3f));
@@ -34,7 +35,6 @@ internal sealed class HospitalPalette
         Blue = map.Solid("SignBlue", new Color(0.18f, 0.42f, 0.75f));
         Green = map.Solid("SignGreen", new Color(0.2f, 0.62f, 0.42f));
         Yellow = map.Solid("SignYellow", new Color(0.98f, 0.78f, 0.2f));
-        Purple = map.Solid("SignPurple", new Color(0.52f, 0.36f, 0.7f));
         Orange = map.Solid("SignOrange", new Color(0.95f, 0.55f, 0.2f));
         Screen = map.Glowing("Screen", new Color(0.1f, 0.2f, 0.3f), new Color(0.15f, 0.35f, 0.5f));
         Ecg = map.Mat("EcgScreen", () => new Material("EcgScreen", Color.White, HospitalTextures.EcgScreen) { Emission = new Color(0.35f, 0.45f, 0.4f) });
@@ -55,6 +55,7 @@ internal sealed class HospitalPalette
         Road = map.Solid("RoadLine", new Color(0.95f, 0.95f, 0.9f));
         Hedge = map.Solid("Hedge", new Color(0.25f, 0.48f, 0.25f));
         Concrete = map.Solid("Concrete", new Color(0.7f, 0.7f, 0.68f));
+        Atlas = map.Mat("HospitalAtlas", () => new Material("HospitalAtlas", Color.White, HospitalAtlas.Texture) { Emission = new Color(0.12f, 0.12f, 0.12f) });
     }
 
     public Material Wood { get; }
@@ -83,7 +84,6 @@ internal sealed class HospitalPalette
     public Material Blue { get; }
     public Material Green { get; }
     public Material Yellow { get; }
-    public Material Purple { get; }
     public Material Orange { get; }
     public Material Screen { get; }
     public Material Ecg { get; }
@@ -104,4 +104,7 @@ internal sealed class HospitalPalette
     public Material Road { get; }
     public Material Hedge { get; }
     public Material Concrete { get; }
+
+    /// <summary>Signs, posters and the clock dial: one texture, so they all merge into the room batches.</summary>
+    public Material Atlas { get; }
 }

@@ -88,7 +88,7 @@ internal static class HospitalProps
         F.Cabinet(map, c, new Vector3(-2f, 0f, 11.65f), 180f, 1.8f, 1.2f, glassFront: false);
         F.Cabinet(map, c, new Vector3(2f, 0f, 11.65f), 180f, 1.8f, 1.2f, glassFront: false);
         map.Obstacle(0f, -3.1f, 8.3f, 3.1f, 11.9f);
-        F.Sign(map, c, new Vector3(0f, 0f, 11.9f), 180f, c.Blue, SignIcon.Cross);
+        F.Sign(map, c, new Vector3(0f, 0f, 11.9f), 180f, RoomSign.Reception, 2.2f, 2.2f);
 
         // Waiting seats along the side walls and under the front windows, low tables between them.
         for (var side = -1; side <= 1; side += 2)
@@ -102,6 +102,8 @@ internal static class HospitalProps
         }
 
         F.WaterCooler(map, c, new Vector3(-7.55f, 0f, 10.6f), 90f);
+        F.Poster(map, c, new Vector3(-7.95f, 0f, 10.6f), 90f, PosterKind.DrinkWater, 0.6f, 1.95f);
+        F.Clock(map, c, new Vector3(-7.95f, 0f, 8.6f), 90f, 2.3f, 0.5f);
         F.WallBoard(map, new Vector3(7.9f, 0f, 10.3f), -90f, 1.6f, 0.9f, 1.7f, c.Screen, c.Black);
         map.Box("Rug", new Vector3(-2.2f, 0f, 2.5f), new Vector3(2.2f, 0.01f, 6.5f), map.Solid("Rug", new Color(0.42f, 0.55f, 0.62f)));
 
@@ -150,8 +152,8 @@ internal static class HospitalProps
 
         F.Skeleton(map, c, new Vector3(18.8f, 0f, 10.8f), 200f);
         F.WallBoard(map, new Vector3(19.9f, 0f, 6f), -90f, 3.2f, 1.3f, 1.6f, c.Board, c.Chrome);
-        F.WallBoard(map, new Vector3(8.1f, 0f, 3f), 90f, 1f, 1.3f, 1.6f, map.Solid("PosterBlue", new Color(0.45f, 0.62f, 0.85f)), c.White);
-        F.WallBoard(map, new Vector3(8.1f, 0f, 6.5f), 90f, 1f, 1.3f, 1.6f, map.Solid("PosterRose", new Color(0.9f, 0.55f, 0.55f)), c.White);
+        F.Poster(map, c, new Vector3(8.1f, 0f, 3f), 90f, PosterKind.Cpr, 0.9f, 1.6f);
+        F.Poster(map, c, new Vector3(8.1f, 0f, 6.5f), 90f, PosterKind.HealthyHeart, 0.9f, 1.6f);
         F.Cabinet(map, c, new Vector3(19.6f, 0f, 1.3f), -90f, 1.2f, 1.9f, glassFront: true);
         F.Sink(map, c, new Vector3(8.45f, 0f, 9.3f), 90f);
         F.Trolley(map, c, new Vector3(16f, 0f, 5.95f), 90f);
@@ -168,17 +170,18 @@ internal static class HospitalProps
         map.Box("GuideLineBlue", new Vector3(-19.5f, 0f, 13.3f), new Vector3(19.5f, 0.006f, 13.4f), c.Blue);
         map.Box("GuideLineGreen", new Vector3(-19.5f, 0f, 13.55f), new Vector3(19.5f, 0.006f, 13.65f), c.Green);
         F.WallBoard(map, new Vector3(0f, 0f, 12.1f), 0f, 2.4f, 1.1f, 1.5f, c.Cork, c.DarkWood);
+        F.Poster(map, c, new Vector3(4.6f, 0f, 12.1f), 0f, PosterKind.WashHands, 0.7f, 1.55f);
         F.SeatRow(map, c, new Vector3(2.5f, 0f, 14.6f), 180f, 3, c.SeatBlue);
         map.Cylinder("Extinguisher", new Vector3(19.6f, 0.6f, 14.6f), 0.18f, 0.55f, c.Red);
 
         // Door signs on the corridor side, coloured and drawn per room.
-        F.Sign(map, c, new Vector3(-16f + 1.3f, 0f, 14.9f), 180f, c.Purple, SignIcon.Bone);
-        F.Sign(map, c, new Vector3(-9.5f, 0f, 14.9f), 180f, c.Green, SignIcon.Arrow);
-        F.Sign(map, c, new Vector3(-2.5f + 1.3f, 0f, 14.9f), 180f, c.Blue, SignIcon.Ring);
-        F.Sign(map, c, new Vector3(7f + 1.3f, 0f, 14.9f), 180f, c.Red, SignIcon.Cross);
-        F.Sign(map, c, new Vector3(16f, 0f, 14.9f), 180f, c.Yellow, SignIcon.Stairs);
-        F.Sign(map, c, new Vector3(-11f + 1.3f, 0f, 12.1f), 0f, c.Orange, SignIcon.People);
-        F.Sign(map, c, new Vector3(11f + 1.3f, 0f, 12.1f), 0f, c.Teal, SignIcon.Book);
+        F.Sign(map, c, new Vector3(-16f + 1.3f, 0f, 14.9f), 180f, RoomSign.XRay);
+        F.Sign(map, c, new Vector3(-9.5f, 0f, 14.9f), 180f, RoomSign.AmbulanceBay);
+        F.Sign(map, c, new Vector3(-2.5f + 1.3f, 0f, 14.9f), 180f, RoomSign.Mri);
+        F.Sign(map, c, new Vector3(7f + 1.3f, 0f, 14.9f), 180f, RoomSign.OperationTheater);
+        F.Sign(map, c, new Vector3(16f, 0f, 14.9f), 180f, RoomSign.Stairs);
+        F.Sign(map, c, new Vector3(-11f + 1.3f, 0f, 12.1f), 0f, RoomSign.MeetingRoom);
+        F.Sign(map, c, new Vector3(11f + 1.3f, 0f, 12.1f), 0f, RoomSign.TrainingRoom);
         map.Box("XRayWarning", new Vector3(-16.2f, 2.3f, 14.86f), new Vector3(-15.8f, 2.45f, 14.9f), c.WarningGlow);
     }
 
@@ -222,7 +225,7 @@ internal static class HospitalProps
         F.Wheelchair(map, c, new Vector3(-7.55f, 0f, 18f), -90f);
         F.Wheelchair(map, c, new Vector3(-7.55f, 0f, 18.9f), -90f);
         F.VendingMachine(map, c, new Vector3(-7.5f, 0f, 22.5f), -90f);
-        F.Sign(map, c, new Vector3(-9.5f, 0f, 26.9f), 180f, c.Green, SignIcon.Arrow);
+        F.Sign(map, c, new Vector3(-9.5f, 0f, 26.9f), 180f, RoomSign.AmbulanceBay);
         r.AddPoint(HospitalPlaces.BackEntrance, new ScenePoint(new Vector3(-9.5f, 0f, 25.2f), 0f));
     }
 
@@ -297,8 +300,7 @@ internal static class HospitalProps
         F.Cabinet(map, c, new Vector3(10f, 0f, 26.65f), 180f, 1.8f, 2f, glassFront: true);
         F.Sink(map, c, new Vector3(11.6f, 0f, 17.5f), -90f);
         F.WallBoard(map, new Vector3(2.1f, 0f, 21.5f), 90f, 1.6f, 0.9f, 1.6f, c.XRayFilm, c.White);
-        map.Rod("TheatreClock", new Vector3(7f, 2.45f, 26.88f), 0.38f, 0.04f, c.White, new Vector3(90f, 0f, 0f));
-        map.Rod("TheatreClockFace", new Vector3(7f, 2.45f, 26.85f), 0.32f, 0.02f, c.Black, new Vector3(90f, 0f, 0f));
+        F.Clock(map, c, new Vector3(7f, 0f, 26.9f), 180f, 2.45f);
         foreach (var (x, z) in new[] { (2.45f, 26.55f), (11.55f, 24.8f) })
         {
             map.Cylinder("WasteBin", new Vector3(x, 0f, z), 0.4f, 0.55f, c.Yellow);
@@ -318,8 +320,8 @@ internal static class HospitalProps
     {
         F.Plant(map, c, new Vector3(19.3f, 0f, 26.3f));
         F.Plant(map, c, new Vector3(19.3f, U, 26.3f));
-        F.Sign(map, c, new Vector3(19.9f, 0f, 17f), -90f, c.Yellow, SignIcon.Stairs);
-        F.Sign(map, c, new Vector3(19.9f, U, 17f), -90f, c.Yellow, SignIcon.Stairs);
+        F.Sign(map, c, new Vector3(19.9f, 0f, 17f), -90f, RoomSign.Stairs);
+        F.Sign(map, c, new Vector3(19.9f, U, 17f), -90f, RoomSign.Stairs);
         map.Box("FloorNumberUp", new Vector3(12.12f, 1.2f, 15.6f), new Vector3(12.14f, 1.8f, 16.2f), c.Yellow);
     }
 
@@ -329,7 +331,7 @@ internal static class HospitalProps
         F.SeatRow(map, c, new Vector3(4f, U, 12.45f), 0f, 4, c.SeatOrange);
         F.Plant(map, c, new Vector3(-19.3f, U, 12.7f));
         F.Plant(map, c, new Vector3(10.5f, U, 14.4f));
-        F.Sign(map, c, new Vector3(-4f + 1.3f, U, 14.9f), 180f, c.Green, SignIcon.Bed);
+        F.Sign(map, c, new Vector3(-4f + 1.3f, U, 14.9f), 180f, RoomSign.Ward);
         map.Box("UpperGuideLine", new Vector3(-19.5f, U, 13.45f), new Vector3(19.5f, U + 0.006f, 13.55f), c.Green);
     }
 

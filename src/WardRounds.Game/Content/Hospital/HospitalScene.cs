@@ -46,6 +46,11 @@ public static class HospitalScene
 
         var map = new MapBuilder(root);
         var palette = new HospitalPalette(map);
+        if (HospitalAtlas.PaintFailure is { } failure)
+        {
+            runtime.Log.Warning(failure);
+        }
+
         HospitalLayout.BuildRooms(map);
         var doors = HospitalLayout.BuildDoors(map, new SceneObject("Doors", root));
         foreach (var door in doors)

@@ -30,6 +30,8 @@ public static class HospitalTextures
         _ = XRayFilm;
         _ = Roof;
         _ = Blanket;
+        _ = Fabric;
+        _ = HospitalAtlas.Texture;
         foreach (var paint in new[] { Paint.Cream, Paint.Mint, Paint.SkyBlue, Paint.Peach, Paint.Lilac, Paint.Stone, Paint.Facade })
         {
             _ = Wall(paint);
@@ -65,6 +67,9 @@ public static class HospitalTextures
     public static Texture XRayFilm => Get("XRayFilm", PaintXRayFilm);
 
     public static Texture Blanket => Get("Blanket", PaintBlanket);
+
+    /// <summary>A light woven upholstery, tinted by each material (seats, curtains).</summary>
+    public static Texture Fabric => Get("Fabric", PaintFabric);
 
     /// <summary>A storey of painted wall: the paint above a dado stripe, and a skirting board at the floor.</summary>
     public static Texture Wall(Paint paint) => Get("Wall" + paint, () => PaintWall(paint));
@@ -200,6 +205,19 @@ public static class HospitalTextures
             var weave = TexturePainter.Hash(x, y, 13) * 0.06f;
             return TexturePainter.Scale(check ? a : b, 0.97f + weave);
         }, "Blanket");
+    }
+
+    private static Texture PaintFabric()
+    {
+        return Texture.Create(64, 64, (x, y) =>
+        {
+            // Warp and weft threads crossing over and under, each thread a little uneven.
+            var over = ((x / 4) + (y / 4)) % 2 == 0;
+            var thread = MathF.Sin((((over ? y : x) % 4) + 0.5f) / 4f * MathF.PI);
+            var slub = TexturePainter.Noise(x, y * 0.25f, 4f, 16, 17) * 0.08f;
+            var k = 0.86f + (thread * 0.1f) + slub;
+            return new Color(k, k, k);
+        }, "Fabric");
     }
 
     private static Texture PaintEcg()

@@ -44,6 +44,10 @@ internal readonly struct Placement
     public SceneObject Ball(string name, Vector3 centre, Vector3 size, Material material) =>
         _map.Piece(name, Mesh.Sphere, World(centre), size, material, Parent, new Vector3(0f, Yaw, 0f));
 
+    /// <summary>A flat picture from the hospital atlas facing local +Z, its centre at the given point.</summary>
+    public SceneObject Face(string name, Vector3 centre, float width, float height, Material atlas, Vector4 uv) =>
+        _map.Piece(name, HospitalAtlas.Quad(uv), World(centre), new Vector3(width, height, 1f), atlas, Parent, new Vector3(0f, Yaw, 0f));
+
     /// <summary>Marks the footprint (local x0..x1, z0..z1) as kept clear by the walkable floor.</summary>
     public void Footprint(float x0, float z0, float x1, float z1)
     {

@@ -28,22 +28,6 @@ internal static class ArtPainter
         }, name);
     }
 
-    /// <summary>Straight-alpha "source over destination".</summary>
-    public static Color Over(Color dst, Color src)
-    {
-        var a = src.A + (dst.A * (1f - src.A));
-        if (a <= 0f)
-        {
-            return src.A > 0f || dst.A <= 0f ? src.WithAlpha(0f) : dst.WithAlpha(0f);
-        }
-
-        var k = dst.A * (1f - src.A);
-        return new Color(
-            ((src.R * src.A) + (dst.R * k)) / a,
-            ((src.G * src.A) + (dst.G * k)) / a,
-            ((src.B * src.A) + (dst.B * k)) / a,
-            a);
-    }
 
     /// <summary>Turns a point by <paramref name="radians"/> about <paramref name="centre"/> the other way, to draw a shape turned that way.</summary>
     public static Vector2 Turn(Vector2 p, float radians, Vector2 centre = default)
@@ -111,7 +95,7 @@ internal static class ArtPainter
             var cover = Coverage(distance, _unit) * color.A;
             if (cover > 0f)
             {
-                Color = Over(Color, color.WithAlpha(cover));
+                Color = Color.Over(Color, color.WithAlpha(cover));
             }
         }
 
@@ -128,11 +112,11 @@ internal static class ArtPainter
             var a = color.A * MathF.Exp(-MathF.Max(distance, 0f) / reach);
             if (a > 0.002f)
             {
-                Color = Over(Color, color.WithAlpha(a));
+                Color = Color.Over(Color, color.WithAlpha(a));
             }
         }
 
         /// <summary>Paints a colour over the whole pixel with its own alpha.</summary>
-        public void Blend(Color color) => Color = Over(Color, color);
+        public void Blend(Color color) => Color = Color.Over(Color, color);
     }
 }

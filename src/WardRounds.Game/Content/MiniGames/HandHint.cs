@@ -8,7 +8,9 @@ namespace WardRounds.Game.Content.MiniGames;
 /// A pointing hand that shows what to do: on a drag game it carries the current tool's icon to its drop
 /// place again and again; on a scan it taps the tap button until the bar is full. It hides when there
 /// is nothing to show. It runs on real time, so it keeps moving while the game crawls in a pause.
-/// The hand's pivot is its fingertip.
+/// The hand's pivot is its fingertip. It is turned so that its palm stays clear of the words a player
+/// reads: on the tap button it reaches in from the upper left, above "TAP!"; carrying a tool it
+/// reaches down from the upper right, above the tool's name.
 /// </summary>
 public sealed class HandHint : Component
 {
@@ -17,6 +19,12 @@ public sealed class HandHint : Component
 
     /// <summary>Seconds of one tap.</summary>
     public const float TapSeconds = 0.45f;
+
+    /// <summary>Turn of the hand on the tap button (counter-clockwise degrees): the finger points down and right.</summary>
+    public const float TapTurn = -135f;
+
+    /// <summary>Turn of the hand carrying a tool: the finger points down and left.</summary>
+    public const float CarryTurn = 135f;
 
     public MiniGameBoard? Board;
 
@@ -59,7 +67,11 @@ public sealed class HandHint : Component
         var press = phase < 0.35f ? phase / 0.35f : 1f - ((phase - 0.35f) / 0.65f);
         var centre = UIRect.Of(button.SceneObject).ScreenPosition;
         var size = UIRect.Of(button.SceneObject).PixelSize;
-        _rect!.ScreenPosition = centre + new Vector2(size.X * 0.12f, -size.Y * (0.05f + (0.08f * (1f - press))));
+        // The fingertip rests on the upper left of the symbol and presses in towards the middle.
+        var rest = new Vector2(-0.1f * size.X, 0.28f * size.Y);
+        var push = new Vector2(0.05f * size.X, -0.05f * size.Y) * press;
+        _rect!.LocalRotation = TapTurn;
+        _rect.ScreenPosition = centre + rest + push;
         Transform.LocalScale = new Vector3(1f - (0.12f * press));
         SetAlpha(1f);
     }
@@ -96,7 +108,8 @@ public sealed class HandHint : Component
             alpha = u < 0.85f ? 1f : 1f - ((u - 0.85f) / 0.15f);
         }
 
-        _rect!.ScreenPosition = Vector2.Lerp(from, to, along);
+        _rect!.LocalRotation = CarryTurn;
+        _rect.ScreenPosition = Vector2.Lerp(from, to, along);
         Transform.LocalScale = new Vector3(u is > 0.15f and < 0.65f ? 0.9f : 1f);
         SetAlpha(alpha);
     }

@@ -45,13 +45,14 @@ public static class SkinTextures
         ChestPad(ref l, p);
         l.Fill(Dashes(p, 1f), Marker);
         Cut(ref l, p, 0.62f);
-        var gauze = Sdf.RoundedBox(p, Vector2.Zero, new(0.72f, 0.3f), 0.06f);
+        // Wide enough to cover the whole marked line, ends and all.
+        var gauze = Sdf.RoundedBox(p, Vector2.Zero, new(0.84f, 0.3f), 0.06f);
         l.Fill(gauze - 0.03f, Color.Black.WithAlpha(0.18f));
         l.Fill(gauze, Color.FromHex("#FBFCFD"));
         l.Fill(MathF.Abs(gauze + 0.05f) - 0.01f, Color.FromHex("#DCE4E8"));
         for (var i = -1; i <= 1; i += 2)
         {
-            l.Fill(Sdf.RoundedBox(p, new(i * 0.55f, 0f), new(0.09f, 0.44f), 0.02f), Color.FromHex("#E8D9BF"));
+            l.Fill(Sdf.RoundedBox(p, new(i * 0.64f, 0f), new(0.09f, 0.44f), 0.02f), Color.FromHex("#E8D9BF"));
         }
 
         return l.Color;

@@ -6,18 +6,28 @@ using WardRounds.Engine.Rendering;
 using WardRounds.Game.Content.Characters;
 using WardRounds.Game.Content.Hospital;
 using WardRounds.Game.LevelPlay;
-using WardRounds.Game.LevelScripts;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.World;
 
 namespace WardRounds.Game.Content.Scenes;
 
 /// <summary>
-/// The gameplay scene's level table, authored over the hospital: for every level its doctor, spawn,
-/// objective stages, patient, cut-camera paths, texts and time, and the level script on its handler.
+/// The gameplay scene's level table, authored over the hospital from the level catalogue: for every
+/// level its doctor, spawn, objective stages, patient, cut cameras, texts and time, its script on its
+/// handler object, its own staging and its mini-game.
 /// </summary>
 internal static class GameplayWorld
 {
-    /// <summary>Adds every level's objects to the driver's table (all authored inactive).</summary>
+    /// <summary>
+    /// Seconds over which a mid-level cut camera pushes in on its shot; it is shown for its own time,
+    /// which is shorter, so the push is still moving when it cuts back.
+    /// </summary>
+    private const float MidCutPushSeconds = 8f;
+
+    /// <summary>Seconds of a treatment cut scene (the patient carried to the treatment room).</summary>
+    private const float TreatmentCutSeconds = 3f;
+
+    /// <summary>Adds every level of the catalogue to the driver's table (all authored inactive).</summary>
     public static void AuthorLevels(GamePlayHandler driver, HospitalMap map, SceneObject root)
     {
         var hingedDoors = new List<SceneObject>();
@@ -29,76 +39,76 @@ internal static class GameplayWorld
             }
         }
 
-        for (var level = 0; level < LevelStories.All.Length; level++)
+        foreach (var level in LevelCatalogue.All)
         {
-            var story = LevelStories.All[level];
-            var group = new SceneObject("Level" + level, root);
-            var entry = new Levels
-            {
-                Player = CharacterTemplates.PlayerDoctor(level % CharacterTemplates.DoctorVariants),
-                PlayerPos = map.Point(story.Spawn),
-                LevelTime = story.Time,
-                ObjectiveText = story.Objective,
-                HintText = story.Hint,
-                EndText = story.End,
-            };
-            entry.DoorsToOpen.AddRange(hingedDoors);
-
-            for (var k = 0; k < story.Stages.Length; k++)
-            {
-                var stage = ObjectiveStage.Create($"Level{level}Stage{k}", map.Point(story.Stages[k]).Position, WaypointIndicator.Template, parent: group);
-                entry.ToActive.Add(stage);
-            }
-
-            if (story.PatientAt is { } at)
-            {
-                var patient = CharacterTemplates.BuildPatient(level, story.PatientLying);
-                patient.Name = $"Level{level}Patient";
-                patient.SetParent(group);
-                var p = map.Point(at);
-                patient.Transform.SetPositionAndRotation(p.Position, p.Rotation);
-                patient.SetActive(false);
-                entry.Patient = patient;
-            }
-            else if (level == 4)
-            {
-                // The chest-pain patient is one of the ward's residents.
-                entry.Patient = map.ResidentPatients[0];
-            }
-
-            if (story.PatientNext is { } next)
-            {
-                entry.PatientNextPos = map.Point(next);
-            }
-
-            entry.StartCutCam = CutCamera($"Level{level}StartCutCam", map, story.Opening, GamePlayHandler.OpeningDurations[level], group);
-            entry.EndCutCam = CutCamera($"Level{level}EndCutCam", map, story.Closing, GamePlayHandler.ClosingDurations[level], group);
-            if (story.MidShot is { } mid)
-            {
-                var shot = map.Shot(mid);
-                entry.CutCamDuringGame = CutCamera($"Level{level}MidCutCam", map, [mid], 8f, group, pullBack: shot);
-            }
-
-            switch (level)
-            {
-                case 3:
-                    entry.LevelHandler = Handler(level, group);
-                    entry.LevelHandler.AddComponent<Level3Handler>();
-                    entry.otherObjects.Add(Marker("Level3SwapPoint", map.Point(HospitalPlaces.SpawnLobby), group));
-                    StageLevel3Ending(entry, map, group);
-                    break;
-                case 11:
-                    entry.LevelHandler = Handler(level, group);
-                    entry.LevelHandler.AddComponent<Level11Handler>();
-                    entry.otherObjects.Add(Marker("Level11SwapPoint", map.Point(HospitalPlaces.MeetingTable), group));
-                    break;
-                default:
-                    AuthorMiniGame(level, entry, map, group);
-                    break;
-            }
-
-            driver.GameLevel.Add(entry);
+            driver.GameLevel.Add(AuthorLevel(level, map, root, hingedDoors));
         }
+    }
+
+    private static Levels AuthorLevel(LevelDefinition level, HospitalMap map, SceneObject root, List<SceneObject> hingedDoors)
+    {
+        var n = level.Number;
+        var group = new SceneObject("Level" + n, root);
+        var entry = new Levels
+        {
+            Player = CharacterTemplates.PlayerDoctor(n % CharacterTemplates.DoctorVariants),
+            PlayerPos = map.Point(level.PlayerPos),
+            LevelTime = level.LevelTime,
+            ObjectiveText = level.ObjectiveText,
+            HintText = level.HintText,
+            EndText = level.EndText,
+        };
+        entry.DoorsToOpen.AddRange(hingedDoors);
+
+        for (var k = 0; k < level.Stages.Length; k++)
+        {
+            var stage = ObjectiveStage.Create($"Level{n}Stage{k}", map.Point(level.Stages[k]).Position, WaypointIndicator.Template, parent: group);
+            entry.ToActive.Add(stage);
+        }
+
+        if (level.PatientAt is { } at)
+        {
+            var patient = CharacterTemplates.BuildPatient(n, level.PatientLying);
+            patient.Name = $"Level{n}Patient";
+            patient.SetParent(group);
+            var p = map.Point(at);
+            patient.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+            patient.SetActive(false);
+            entry.Patient = patient;
+        }
+        else if (level.ResidentPatient is { } resident)
+        {
+            entry.Patient = map.ResidentPatients[resident];
+        }
+
+        if (level.PatientNextPos is { } next)
+        {
+            entry.PatientNextPos = map.Point(next);
+        }
+
+        entry.StartCutCam = CutCamera($"Level{n}StartCutCam", map, level.StartCutCam.Shots, level.StartCutCam.Seconds, group);
+        entry.EndCutCam = CutCamera($"Level{n}EndCutCam", map, level.EndCutCam.Shots, level.EndCutCam.Seconds, group);
+        if (level.CutCamDuringGame is { } mid)
+        {
+            entry.CutCamDuringGame = CutCamera($"Level{n}MidCutCam", map, [mid.Shot], MidCutPushSeconds, group, pullBack: map.Shot(mid.Shot));
+        }
+
+        if (level.SwapPoint is { } swap)
+        {
+            entry.otherObjects.Add(Marker($"Level{n}SwapPoint", map.Point(swap), group));
+        }
+
+        entry.LevelHandler = new SceneObject($"Level{n}Handler", group);
+        entry.LevelHandler.SetActive(false);
+        level.Script(entry.LevelHandler);
+        var stageSite = new LevelStage(map, entry, group);
+        level.Staging?.Invoke(stageSite);
+        if (level.MiniGame is { } miniGame)
+        {
+            AuthorMiniGame(miniGame, n, stageSite);
+        }
+
+        return entry;
     }
 
     /// <summary>The ambient hospital sounds play on these sources, all the same clip at a time.</summary>
@@ -209,59 +219,37 @@ internal static class GameplayWorld
         return obstacles.SphereCast(from, Vector3.Normalize(direction), CameraClearance, want, out var hit) ? MathF.Max(0f, hit - 0.05f) : want;
     }
 
-    private static SceneObject Handler(int level, SceneObject parent)
+    /// <summary>The level's operating camera, panel, tools and script fields, set on the body it treats.</summary>
+    private static void AuthorMiniGame(LevelMiniGame miniGame, int level, LevelStage stage)
     {
-        var holder = new SceneObject($"Level{level}Handler", parent);
-        holder.SetActive(false);
-        return holder;
-    }
+        var map = stage.Map;
+        var body = miniGame.OnResident is { } resident ? map.ResidentPatients[resident] : stage.Entry.Patient;
+        SceneObject target;
+        if (miniGame.TargetObject is { } key)
+        {
+            target = map.Object(key);
+        }
+        else
+        {
+            // Spots ride on the rig's model, so they follow the body when it lies down.
+            var spot = miniGame.Spot ?? throw new InvalidOperationException($"level {level}'s mini-game names neither a target object nor a spot on the body");
+            var model = (body ?? throw new InvalidOperationException($"level {level}'s mini-game has no patient to be played on")).GetChild(0);
+            target = MiniGames.MedicalProps.Anchor(model, spot.Name, spot.At, spot.Turn);
+        }
 
-    /// <summary>The level's operating camera, panel, tools and script, set on the body it treats.</summary>
-    private static void AuthorMiniGame(int level, Levels entry, HospitalMap map, SceneObject group)
-    {
-        var body = level switch
+        var treatment = miniGame.TreatmentShot is { } shot ? TreatmentCamera(level, map, shot, stage.Group) : null;
+        miniGame.Build(new MiniGames.MiniGameSite(stage.Entry, target)
         {
-            0 => map.Object(HospitalPlaces.TrainingDummyObject),
-            6 => map.ResidentPatients[2],
-            9 => map.ResidentPatients[1],
-            _ => entry.Patient!,
-        };
-        var target = level == 0 ? map.Object(HospitalPlaces.TrainingDummyChest) : Anchor(body, level);
-        var treatment = level switch
-        {
-            4 => TreatmentCamera(level, map, HospitalPlaces.ShotOperationTheatre, group),
-            6 => TreatmentCamera(level, map, HospitalPlaces.ShotXRay, group),
-            _ => null,
-        };
-        MiniGames.MiniGames.Build(level, new MiniGames.MiniGameSite(entry, target)
-        {
-            Stage = group,
-            Patient = level is 6 or 9 ? body : null,
+            Stage = stage.Group,
+            Patient = miniGame.OnResident is not null ? body : null,
             TreatmentCutCam = treatment,
         });
-    }
-
-    /// <summary>The spot on a patient a level treats: chest, mouth, arm or the middle of the body for a scan.</summary>
-    private static SceneObject Anchor(SceneObject patient, int level)
-    {
-        // Anchors ride on the rig's model, so they follow the body when it lies down.
-        var model = patient.GetChild(0);
-        var (name, at) = level switch
-        {
-            4 or 10 => ("ChestSpot", new Vector3(0f, 1.3f, 0.125f)),
-            5 => ("MouthSpot", new Vector3(0f, 1.58f, 0.11f)),
-            6 or 7 or 8 => ("ArmSpot", new Vector3(0.3f, 1.08f, 0.06f)),
-            _ => ("MiddleSpot", new Vector3(0f, 1.05f, 0.13f)),
-        };
-        // The MRI patient lies inside the scanner's bore: look along the body from the feet instead.
-        var turn = level is 2 or 9 ? MathUtil.FromEulerDegrees(90f, 0f, 0f) : Quaternion.Identity;
-        return MiniGames.MedicalProps.Anchor(model, name, at, turn);
     }
 
     /// <summary>A short cut scene of the patient being brought to the treatment room; its camera only shows while it plays.</summary>
     private static SceneObject TreatmentCamera(int level, HospitalMap map, string shot, SceneObject parent)
     {
-        var cam = CutCamera($"Level{level}TreatmentCutCam", map, [shot], 3f, parent, pullBack: map.Shot(shot));
+        var cam = CutCamera($"Level{level}TreatmentCutCam", map, [shot], TreatmentCutSeconds, parent, pullBack: map.Shot(shot));
         cam.SceneObject.AddComponent<CutCameraWhilePlaying>();
         return cam.SceneObject;
     }
@@ -272,28 +260,5 @@ internal static class GameplayWorld
         marker.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         marker.SetActive(false);
         return marker;
-    }
-
-    /// <summary>Level 3's closing shot: the new doctor stands with the team around the meeting table.</summary>
-    private static void StageLevel3Ending(Levels entry, HospitalMap map, SceneObject parent)
-    {
-        var staged = new SceneObject("Level3Team", parent);
-        var table = map.Point(HospitalPlaces.MeetingTable).Position;
-        var spots = new[] { new Vector3(-1.2f, 0f, 0.9f), new Vector3(1.2f, 0f, 0.9f), new Vector3(0f, 0f, -1.3f) };
-        for (var i = 0; i < spots.Length; i++)
-        {
-            var who = (i == 2 ? CharacterTemplates.Level3Doctor : CharacterTemplates.PlayerDoctor(i + 1)).Build();
-            // Staged for the camera: they neither walk under the player's controls nor trip zones.
-            who.GetComponent<PlayerController>()?.Destroy();
-            who.GetComponent<Body>()?.Destroy();
-            who.Tag = "Untagged";
-            who.Name = "TeamMember" + i;
-            who.SetParent(staged);
-            var p = table + spots[i];
-            who.Transform.SetPositionAndRotation(p, MathUtil.LookRotation(new Vector3(table.X - p.X, 0f, table.Z - p.Z), Vector3.UnitY));
-        }
-
-        staged.SetActive(false);
-        entry.EndCutCam!.SceneObject.AddComponent<Level3EndCutCam>().EndCutCamObjs = staged;
     }
 }

@@ -4,6 +4,7 @@ using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.Content.UiKit;
+using WardRounds.Game.LevelContent;
 using WardRounds.Game.Menus;
 
 namespace WardRounds.Game.Content.Scenes;
@@ -16,7 +17,7 @@ namespace WardRounds.Game.Content.Scenes;
 public static class LevelSelectionScene
 {
     public const string Name = "Level";
-    public const int LevelCount = 12;
+    public static int LevelCount => LevelCatalogue.Count;
     public const int Columns = 4;
 
     public static readonly Box CardSize = new(0f, 0f, 170f, 128f);

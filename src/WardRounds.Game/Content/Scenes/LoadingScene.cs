@@ -16,7 +16,7 @@ public static class LoadingScene
     /// <summary>One tip per level, shown while it loads.</summary>
     public static readonly IReadOnlyList<string> Tips =
     [
-        "Tip: the arrow at the edge of the screen points to where you need to go next.",
+        "Tip: the red pin shows where to go next and how many metres away it is.",
         "Tip: step into the glowing circle, then press Interact to see your patient.",
         "Tip: keep an eye on the clock at the top of the screen.",
         "Tip: when time runs out you may watch a short video for 40 more seconds.",

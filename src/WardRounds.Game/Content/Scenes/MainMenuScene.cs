@@ -15,7 +15,7 @@ public static class MainMenuScene
 
     /// <summary>What the information page says, in order: the introduction, then one row per control.</summary>
     public const string HowToPlay =
-        "You are the doctor on duty. Follow the hint and the arrow to your patient, step into the glowing circle "
+        "You are the doctor on duty. Follow the hint and the red pin to your patient, step into the glowing circle "
         + "and press Interact. Finish each treatment before the clock runs out to unlock the next level.";
 
     public static readonly IReadOnlyList<(string Action, string Controls)> Controls =

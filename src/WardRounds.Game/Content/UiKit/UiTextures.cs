@@ -114,18 +114,18 @@ public static class UiTextures
             var disc = Sdf.Circle(p, Vector2.Zero, 0.96f);
             var colour = Color.Lerp(Color.White, Color.FromHex("#E6F3F6"), t).WithAlpha(Sdf.Coverage(disc * half));
             var rim = MathF.Abs(Sdf.Circle(p, Vector2.Zero, 0.9f)) - 0.045f;
-            colour = Over(colour, Color.Lerp(UiPalette.Teal, UiPalette.Blue, t).WithAlpha(Sdf.Coverage(rim * half)));
+            colour = Color.Over(colour, Color.Lerp(UiPalette.Teal, UiPalette.Blue, t).WithAlpha(Sdf.Coverage(rim * half)));
 
             // Heart: the distance field's point sits at the origin, so move and scale the square onto it.
             const float k = 0.62f;
             var hp = new Vector2(p.X / k, (p.Y / k) + 0.56f);
             var heart = Sdf.Heart(hp) * k;
-            colour = Over(colour, Color.Lerp(UiPalette.Coral, UiPalette.CoralDeep, t).WithAlpha(Sdf.Coverage(heart * half)));
+            colour = Color.Over(colour, Color.Lerp(UiPalette.Coral, UiPalette.CoralDeep, t).WithAlpha(Sdf.Coverage(heart * half)));
 
             // A white cross in the heart's middle.
             var c = new Vector2(0f, 0.03f);
             var cross = MathF.Min(Sdf.RoundedBox(p, c, new(0.07f, 0.19f), 0.025f), Sdf.RoundedBox(p, c, new(0.19f, 0.07f), 0.025f));
-            return Over(colour, Color.White.WithAlpha(Sdf.Coverage(cross * half)));
+            return Color.Over(colour, Color.White.WithAlpha(Sdf.Coverage(cross * half)));
         });
     }
 
@@ -145,8 +145,12 @@ public static class UiTextures
                     d = MathF.Min(d, Sdf.Segment(p, points[i], points[i + 1], 1.6f));
                 }
 
-                var line = Sdf.Coverage(d);
-                var glow = 0.28f * MathF.Exp(-MathF.Max(d, 0f) / 4f);
+                // The trace fades in and out at its ends and its glow stays close to the line and off the
+                // texture's edges, so neither the picture's bounds nor the reveal edge show as a box.
+                var ends = SmoothStep(0f, 28f, MathF.Min(p.X, width - p.X));
+                var rim = SmoothStep(0f, 9f, MathF.Min(p.Y, height - p.Y));
+                var line = Sdf.Coverage(d) * ends;
+                var glow = 0.3f * MathF.Exp(-MathF.Max(d, 0f) / 2.2f) * ends * rim;
                 return Color.White.WithAlpha(MathF.Max(line, glow));
             });
         });
@@ -191,20 +195,20 @@ public static class UiTextures
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);
             var c = Color.Clear;
-            c = Over(c, steel.WithAlpha(Sdf.Coverage(Sdf.Segment(p, new(206f, 32f), new(237f, 32f), 1.2f))));
-            c = Over(c, steel.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(203f, 32f), new(8f, 7f), 2f))));
-            c = Over(c, plunger.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(7f, 32f), new(5f, 24f), 3f))));
-            c = Over(c, plunger.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(36f, 32f), new(26f, 4f), 2f))));
+            c = Color.Over(c, steel.WithAlpha(Sdf.Coverage(Sdf.Segment(p, new(206f, 32f), new(237f, 32f), 1.2f))));
+            c = Color.Over(c, steel.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(203f, 32f), new(8f, 7f), 2f))));
+            c = Color.Over(c, plunger.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(7f, 32f), new(5f, 24f), 3f))));
+            c = Color.Over(c, plunger.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(36f, 32f), new(26f, 4f), 2f))));
             var barrel = Sdf.RoundedBox(p, new(128f, 32f), new(68f, 22f), 6f);
-            c = Over(c, Color.White.WithAlpha(0.3f * Sdf.Coverage(barrel)));
-            c = Over(c, plunger.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(66f, 32f), new(5f, 18f), 2f))));
-            c = Over(c, outline.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(60f, 32f), new(4f, 30f), 2f))));
-            c = Over(c, outline.WithAlpha(Sdf.Coverage(MathF.Abs(barrel) - 1.6f)));
+            c = Color.Over(c, Color.White.WithAlpha(0.3f * Sdf.Coverage(barrel)));
+            c = Color.Over(c, plunger.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(66f, 32f), new(5f, 18f), 2f))));
+            c = Color.Over(c, outline.WithAlpha(Sdf.Coverage(Sdf.RoundedBox(p, new(60f, 32f), new(4f, 30f), 2f))));
+            c = Color.Over(c, outline.WithAlpha(Sdf.Coverage(MathF.Abs(barrel) - 1.6f)));
             for (var i = 0; i < 7; i++)
             {
                 var tx = 84f + (i * 16f);
                 var len = i % 2 == 0 ? 12f : 8f;
-                c = Over(c, outline.WithAlpha(Sdf.Coverage(Sdf.Segment(p, new(tx, 12f), new(tx, 12f + len), 0.9f))));
+                c = Color.Over(c, outline.WithAlpha(Sdf.Coverage(Sdf.Segment(p, new(tx, 12f), new(tx, 12f + len), 0.9f))));
             }
 
             return c;
@@ -267,7 +271,7 @@ public static class UiTextures
         ];
         var points = new List<Vector2>();
         var mid = height * 0.5f;
-        var amp = (height * 0.5f) - 5f;
+        var amp = (height * 0.5f) - 9f;
         for (var b = 0; b < 2; b++)
         {
             for (var i = 0; i < beat.Length; i += 2)
@@ -287,23 +291,6 @@ public static class UiTextures
     private static Texture Paint(string name, int width, int height, Func<int, int, Color> pixel) =>
         Texture.Create(Math.Max(width, 1), Math.Max(height, 1), pixel, name);
 
-    /// <summary>Straight-alpha "source over destination".</summary>
-    private static Color Over(Color dst, Color src)
-    {
-        var a = src.A + (dst.A * (1f - src.A));
-        if (a <= 0f)
-        {
-            // Keep a colour under clear pixels so smooth sampling does not fringe dark.
-            return src.A > 0f || dst.A <= 0f ? src.WithAlpha(0f) : dst.WithAlpha(0f);
-        }
-
-        var k = dst.A * (1f - src.A);
-        return new Color(
-            ((src.R * src.A) + (dst.R * k)) / a,
-            ((src.G * src.A) + (dst.G * k)) / a,
-            ((src.B * src.A) + (dst.B * k)) / a,
-            a);
-    }
 
     private static float Smooth(float t) => t * t * (3f - (2f * t));
 
