@@ -24,12 +24,17 @@ public class HospitalFrameBenchmarks
     [Params("Entrance", "Reception")]
     public string View { get; set; } = "Entrance";
 
+    /// <summary>Triangles between two flushes of the GL queue; 0 submits the whole frame before rasterising starts.</summary>
+    [Params(0, 8000)]
+    public int Flush { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         var data = Path.Combine(Path.GetTempPath(), "wr-bench-hospital");
         _backend = new DesktopBackend(EngineLog.Silent(), data, null, false, false, 1280, 720);
-        Rl.SetTargetFPS(0);
+        _backend.Window.FrameCap = 0;
+        _backend.FlushTriangles = Flush;
         _runtime = new GameSession(_backend, new GameOptions { WalkPreview = true }, log: EngineLog.Silent()).Runtime;
         _runtime.RunFrame();
         if (View == "Reception")

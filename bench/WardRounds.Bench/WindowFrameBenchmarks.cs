@@ -49,7 +49,7 @@ public class WindowFrameBenchmarks
 
         var data = Path.Combine(Path.GetTempPath(), "wr-bench-window");
         _backend = new DesktopBackend(EngineLog.Silent(), data, null, false, false, 1280, 720);
-        Rl.SetTargetFPS(0);
+        _backend.Window.FrameCap = 0;
         var catalogue = new SceneCatalogue().Add("Bench", _ => Build());
         _runtime = new Runtime(catalogue, _backend, new RuntimeOptions(), EngineLog.Silent());
         for (var i = 0; i < 30; i++)

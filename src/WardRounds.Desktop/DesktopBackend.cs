@@ -6,6 +6,7 @@ using WardRounds.Engine.Audio;
 using WardRounds.Engine.Diagnostics;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
+using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace WardRounds.Desktop;
@@ -20,8 +21,10 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     private readonly WindowController _window;
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures = new();
+    private readonly TextureCache _uiTextures = new(mipmaps: false);
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly FrameOverlay _overlay;
     private readonly string _screenshotFolder;
     private readonly string? _finalScreenshot;
     private readonly bool _pauseOnFocusLoss;
@@ -48,11 +51,12 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
             _window.ToggleFullscreen();
         }
 
-        // Vsync is a hint some displays ignore (Xvfb does); cap the loop ourselves as well.
-        Rl.SetTargetFPS(60);
+        // Vsync is a hint some displays ignore (Xvfb does); the loop is capped after presenting as well
+        // (see WindowController.FrameCap), not by raylib inside the swap, so the swap is timed alone.
         _fonts = new FontLibrary(log: log.Info);
         _scene = new SceneRenderer(_textures);
-        _ui = new UiRenderer(_fonts, _textures);
+        _ui = new UiRenderer(_fonts, _uiTextures);
+        _overlay = new FrameOverlay(_fonts);
         _lastTicks = Stopwatch.GetTimestamp();
     }
 
@@ -64,6 +68,23 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     public (int DrawCalls, int Triangles, int Culled) SceneStats => (_scene.DrawCalls, _scene.Triangles, _scene.Culled);
 
     public bool CloseRequested => _window.CloseRequested;
+
+    /// <summary>The window: its frame cap and vsync switch.</summary>
+    public WindowController Window => _window;
+
+    /// <summary>Triangles of the 3D pass between two flushes of the GL queue (0: no mid-frame flush).</summary>
+    public int FlushTriangles
+    {
+        get => _scene.FlushTriangles;
+        set => _scene.FlushTriangles = value;
+    }
+
+    /// <summary>The F3 frame-time overlay.</summary>
+    public bool OverlayVisible
+    {
+        get => _overlay.Visible;
+        set => _overlay.Visible = value;
+    }
 
     public bool Fullscreen => _window.IsFullscreen;
 
@@ -110,6 +131,11 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
             CaptureScreenshot(Path.Combine(_screenshotFolder, name));
         }
 
+        if (Rl.IsKeyPressed(Raylib_cs.KeyboardKey.F3))
+        {
+            _overlay.Visible = !_overlay.Visible;
+        }
+
         if (_pauseOnFocusLoss)
         {
             PauseOnFocus(runtime);
@@ -120,19 +146,38 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
 
     public void Render(Runtime runtime)
     {
+        var stats = runtime.FrameStats;
+        var start = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         var w = ScreenWidth;
         var h = ScreenHeight;
-        if (_window.CanDraw3D)
+
+        // An open full-screen ad is opaque and covers the whole window: nothing of the game shows.
+        var hidden = AdOverlay.For(runtime).IsFullScreenOpen;
+        if (_window.CanDraw3D && !hidden)
         {
             _scene.Render(runtime, w, h);
+            stats.Draws = _scene.DrawCalls;
+            stats.Triangles = _scene.Triangles;
         }
         else
         {
             Rl.ClearBackground(Raylib_cs.Color.Black);
         }
 
-        _ui.Render(runtime, h);
+        // Hand the 3D pass to the driver here, so its cost is not counted as the UI's.
+        Rlgl.DrawRenderBatchActive();
+        var scene = Stopwatch.GetTimestamp();
+        stats.Render3DMs = FrameStats.Milliseconds(start, scene);
+        if (!hidden)
+        {
+            _ui.RenderCanvases(runtime, h);
+        }
+
+        _ui.RenderAds(runtime, h);
+        _overlay.Draw(stats);
+        Rlgl.DrawRenderBatchActive();
+        stats.UiMs = FrameStats.Milliseconds(scene, Stopwatch.GetTimestamp());
 
         if (_finalScreenshot is not null && runtime.EndsAfterThisFrame)
         {
@@ -157,8 +202,11 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
 
     public void EndFrame(Runtime runtime)
     {
+        var start = Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        runtime.FrameStats.PresentMs = FrameStats.Milliseconds(start, Stopwatch.GetTimestamp());
         _audio?.Update();
+        _window.WaitForFrameCap();
     }
 
     public void CaptureScreenshot(string path) => _pendingCaptures.Add(path);
@@ -173,6 +221,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         _audio?.Dispose();
         _scene.Dispose();
         _textures.Dispose();
+        _uiTextures.Dispose();
         _fonts.Dispose();
         _window.Dispose();
     }

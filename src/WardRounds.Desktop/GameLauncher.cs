@@ -22,6 +22,7 @@ public static class GameLauncher
         runtimeOptions.Seed = options.Seed;
         runtimeOptions.DeterministicLoads = options.Headless;
         runtimeOptions.MaxFrames = options.Frames;
+        runtimeOptions.FrameLogPath = options.FrameLogPath;
 
         var folders = DataFolders.Resolve(options.DataDir, runtimeOptions);
         runtimeOptions.DataFolder = folders.DataFolder;

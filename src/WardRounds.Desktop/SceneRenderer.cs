@@ -56,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     private int _lightCount;
     private int _cameraLightCount;
     private int _batchedScene = -1;
+    private int _sinceFlush;
     private Texture2D _white;
 
     public SceneRenderer(TextureCache textures)
@@ -65,6 +66,14 @@ internal sealed class SceneRenderer : IDisposable
         _white = Rl.LoadTextureFromImage(img);
         Rl.UnloadImage(img);
     }
+
+    /// <summary>
+    /// Triangles submitted between two flushes of the GL queue (0: never flush mid-frame). Under a
+    /// software rasteriser a flush lets the rasterising threads start on what was sent so far. Off by
+    /// default: on a machine whose cores are all busy, the rasterising threads have nothing to overlap
+    /// with, and measured intervals of 2k to 8k triangles made hospital frames no faster (often slower).
+    /// </summary>
+    public int FlushTriangles { get; set; }
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -80,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         Culled = 0;
+        _sinceFlush = 0;
         var world = RenderWorld.For(runtime);
         var cam = world.MainCamera;
         if (cam is null)
@@ -272,6 +282,7 @@ internal sealed class SceneRenderer : IDisposable
             _shader.DrawInstanced(g.Mesh, Lit(g.Material!), offset, g.Count);
             DrawCalls++;
             Triangles += g.Mesh.TriangleCount * g.Count;
+            FlushAfter(g.Mesh.TriangleCount * g.Count);
             offset += g.Count;
             g.Count = 0;
         }
@@ -301,6 +312,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+        FlushAfter(mesh.TriangleCount);
+    }
+
+    private void FlushAfter(int triangles)
+    {
+        _sinceFlush += triangles;
+        if (FlushTriangles > 0 && _sinceFlush >= FlushTriangles)
+        {
+            GlQueue.Flush();
+            _sinceFlush = 0;
+        }
     }
 
     /// <summary>World-space box of a mesh under a transform, as centre and half extents.</summary>

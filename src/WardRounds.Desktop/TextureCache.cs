@@ -6,7 +6,12 @@ using Rl = Raylib_cs.Raylib;
 namespace WardRounds.Desktop;
 
 /// <summary>GPU copies of the engine's textures, uploaded once and updated when a texture changes.</summary>
-internal sealed unsafe class TextureCache : IDisposable
+/// <param name="mipmaps">
+/// Whether filtered textures get mipmaps and trilinear filtering. The 3D pass wants them for surfaces
+/// seen from afar; the UI draws near its textures' own size, where a software rasteriser would only
+/// pay for them: building the levels at upload and sampling two of them for every pixel.
+/// </param>
+internal sealed unsafe class TextureCache(bool mipmaps = true) : IDisposable
 {
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
     private readonly List<Entry> _all = new();
@@ -28,7 +33,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry.Gpu;
     }
 
-    private static void Upload(EngineTexture texture, Entry entry)
+    private void Upload(EngineTexture texture, Entry entry)
     {
         fixed (byte* pixels = texture.Pixels)
         {
@@ -55,7 +60,11 @@ internal sealed unsafe class TextureCache : IDisposable
             }
         }
 
-        if (texture.Bilinear)
+        if (texture.Bilinear && !mipmaps)
+        {
+            Rl.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
+        }
+        else if (texture.Bilinear)
         {
             // Smaller copies for surfaces seen from afar: steadier tiles on a floor that runs off into
             // the distance, and far fewer texels to fetch per pixel.

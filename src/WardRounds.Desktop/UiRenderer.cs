@@ -32,7 +32,15 @@ internal sealed class UiRenderer
 
     public ITextMeasurer Measurer => _measurer;
 
+    /// <summary>The canvases and then the ads above them.</summary>
     public void Render(Runtime runtime, int screenHeight)
+    {
+        RenderCanvases(runtime, screenHeight);
+        RenderAds(runtime, screenHeight);
+    }
+
+    /// <summary>The UI's draw list: every canvas, in order.</summary>
+    public void RenderCanvases(Runtime runtime, int screenHeight)
     {
         UISystem.For(runtime).BuildDrawList(_list);
         var items = _list.Items;
@@ -49,12 +57,24 @@ internal sealed class UiRenderer
             }
         }
 
+    }
+
+    /// <summary>Banners and the full-screen ad, above everything of the game.</summary>
+    public void RenderAds(Runtime runtime, int screenHeight)
+    {
         _adVisuals.Clear();
         AdOverlay.For(runtime).CollectVisuals(_adVisuals);
         foreach (var v in _adVisuals)
         {
             var top = screenHeight - v.Rect.Y - v.Rect.Height;
-            if (v.Fill.A > 0f)
+            if (v.Fill.A >= 1f && CoversScreen(v.Rect, screenHeight))
+            {
+                // An opaque layer over the whole window is a clear: a plain fill of the buffer is far
+                // cheaper for a software rasteriser than a blended quad of the same size.
+                Rlgl.DrawRenderBatchActive();
+                Rl.ClearBackground(ToRl(v.Fill));
+            }
+            else if (v.Fill.A > 0f)
             {
                 Rl.DrawRectangleRec(new Rectangle(v.Rect.X, top, v.Rect.Width, v.Rect.Height), ToRl(v.Fill));
             }
@@ -67,6 +87,9 @@ internal sealed class UiRenderer
             }
         }
     }
+
+    private static bool CoversScreen(in AdRect r, int screenHeight) =>
+        r.X <= 0f && r.Y <= 0f && r.X + r.Width >= Rl.GetScreenWidth() && r.Y + r.Height >= screenHeight;
 
     private void DrawRect(in UIDrawItem item, int screenHeight)
     {

@@ -7,6 +7,7 @@ namespace WardRounds.Desktop.Tests;
 /// that it shows a scene rather than a blank frame. Skipped, with the reason, only where no display can
 /// be had at all.
 /// </summary>
+[Collection("Window")]
 public class WindowSmokeTests
 {
     [SkippableFact]
@@ -16,10 +17,11 @@ public class WindowSmokeTests
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "shot.png");
         var trace = Path.Combine(dir, "trace.jsonl");
+        var frames = Path.Combine(dir, "frames.csv");
         var script = Path.Combine(dir, "click.script");
         File.WriteAllText(script, "wait-scene MainMenu\nwait 0.5\nclick SettingsButton\nwait 0.5\nscreenshot " + shot + "\nquit\n");
 
-        var run = DesktopProcess.Run(["--script", script, "--trace", trace, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(90));
+        var run = DesktopProcess.Run(["--script", script, "--trace", trace, "--frame-log", frames, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(90));
         Skip.If(run.NoDisplay, "No display and no xvfb-run on this machine: install xvfb to run the window test.");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
 
@@ -38,6 +40,48 @@ public class WindowSmokeTests
 
         Assert.True(colours.Count > 40, $"only {colours.Count} distinct colours: the frame looks blank");
         Assert.Contains(File.ReadLines(trace), l => l.Contains("\"kind\":\"click\",\"object\":\"SettingsButton\"", StringComparison.Ordinal));
+
+        // The window's frame log times drawing and presenting; the menu is UI only.
+        var rows = File.ReadAllLines(frames);
+        Assert.Equal("frame,scene,frame_ms,update_ms,render3d_ms,ui_ms,present_ms,draws,triangles", rows[0]);
+        var menu = rows.Skip(1).Select(r => r.Split(',')).Where(f => f[1] == "MainMenu").ToArray();
+        Assert.NotEmpty(menu);
+        Assert.Contains(menu, f => double.Parse(f[5], System.Globalization.CultureInfo.InvariantCulture) > 0 && double.Parse(f[6], System.Globalization.CultureInfo.InvariantCulture) > 0);
+        Assert.Equal(Enumerable.Range(1, rows.Length - 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Skip(1).Select(r => r.Split(',')[0]));
+        Directory.Delete(dir, recursive: true);
+    }
+}
+
+// Window runs share one collection so they never start at the same moment: two xvfb-run -a picking
+// a free display at once can pick the same one.
+
+/// <summary>What the window draws while an opaque full-screen ad covers play, read from its frame log.</summary>
+[Collection("Window")]
+public class HiddenWorkTests
+{
+    [SkippableFact]
+    public void NothingOfTheGameIsDrawnUnderAnOpenInterstitial()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-hidden-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var frames = Path.Combine(dir, "frames.csv");
+        var trace = Path.Combine(dir, "trace.jsonl");
+        var script = Path.Combine(dir, "pause.script");
+        File.WriteAllText(script, "wait-scene Gameplay\nwait 2\nclick PauseButton\nwait 1\nquit\n");
+
+        var run = DesktopProcess.Run(["--level", "0", "--script", script, "--trace", trace, "--frame-log", frames, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(120));
+        Skip.If(run.NoDisplay, "No display and no xvfb-run on this machine: install xvfb to run the window test.");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+
+        var shown = File.ReadLines(trace).First(l => l.Contains("\"op\":\"interstitial.show\"", StringComparison.Ordinal));
+        var shownFrame = System.Text.Json.JsonDocument.Parse(shown).RootElement.GetProperty("frame").GetInt64();
+        var rows = File.ReadLines(frames).Skip(1).Select(r => r.Split(',')).Where(f => f[1] == "Gameplay").Select(f => (Frame: long.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture), Draws: int.Parse(f[7], System.Globalization.CultureInfo.InvariantCulture), Triangles: int.Parse(f[8], System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+
+        // The hospital is drawn up to the click; from the first frame the ad covers, nothing of it is.
+        Assert.Contains(rows, r => r.Frame < shownFrame && r.Draws > 0 && r.Triangles > 0);
+        var covered = rows.Where(r => r.Frame > shownFrame).ToArray();
+        Assert.True(covered.Length >= 30, $"only {covered.Length} frames under the ad");
+        Assert.All(covered, r => Assert.Equal((0, 0), (r.Draws, r.Triangles)));
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -17,6 +18,7 @@ public sealed class WindowController : IDisposable
     private WindowSettings _windowed;
     private bool _focused;
     private bool _disposed;
+    private long _nextFrameAt;
 
     /// <param name="settingsPath">Where <c>window.json</c> lives; null keeps nothing between runs.</param>
     /// <param name="log">Receives warnings; defaults to standard error.</param>
@@ -68,6 +70,49 @@ public sealed class WindowController : IDisposable
 
     /// <summary>False while minimised or squeezed to a sliver: skip the 3D pass (no viewport to draw into).</summary>
     public bool CanDraw3D => !Rl.IsWindowMinimized() && Rl.GetScreenWidth() > 1 && Rl.GetScreenHeight() > 1;
+
+    /// <summary>
+    /// Frames per second the loop is held to by <see cref="WaitForFrameCap"/>, 0 for no cap. The wait
+    /// comes after presenting, so the swap is timed on its own. Vsync (<see cref="SetVSync"/>) is a
+    /// hint some displays ignore (Xvfb does), so the cap stays on with it.
+    /// </summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>
+    /// Waits until the next frame is due under <see cref="FrameCap"/>. Frames are due at a steady
+    /// period; a late frame is not made up for, the next one is due a period after it.
+    /// </summary>
+    public void WaitForFrameCap()
+    {
+        if (FrameCap <= 0)
+        {
+            _nextFrameAt = 0;
+            return;
+        }
+
+        var period = Stopwatch.Frequency / FrameCap;
+        var now = Stopwatch.GetTimestamp();
+        if (_nextFrameAt == 0 || now >= _nextFrameAt)
+        {
+            _nextFrameAt = now + period;
+            return;
+        }
+
+        // Sleep most of the wait (the scheduler may overshoot by a fraction of a millisecond), spin the rest.
+        var sleepUntil = _nextFrameAt - (Stopwatch.Frequency / 1000);
+        var ms = (int)((sleepUntil - now) * 1000 / Stopwatch.Frequency);
+        if (ms > 0)
+        {
+            Thread.Sleep(ms);
+        }
+
+        while (Stopwatch.GetTimestamp() < _nextFrameAt)
+        {
+            Thread.SpinWait(64);
+        }
+
+        _nextFrameAt += period;
+    }
 
     /// <summary>True once the window's close button was used (Esc never closes it).</summary>
     public bool CloseRequested => Rl.WindowShouldClose();

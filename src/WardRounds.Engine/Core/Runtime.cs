@@ -53,6 +53,12 @@ public sealed class Runtime : IDisposable
             Log.Trace ??= Trace;
         }
 
+        if (!string.IsNullOrEmpty(Options.FrameLogPath))
+        {
+            var frameLog = new FrameLogWriter(Options.FrameLogPath, Log);
+            FrameStats.Log = frameLog.Enabled ? frameLog : null;
+        }
+
         Random = Options.Seed is { } seed ? new EngineRandom(seed) : new EngineRandom();
         Lifecycle = new Lifecycle(this);
         Calls = new CallScheduler(this);
@@ -83,6 +89,9 @@ public sealed class Runtime : IDisposable
     public TraceWriter Trace { get; }
 
     public TimeState Time { get; }
+
+    /// <summary>Timings and draw counts of the current and recent frames (the frame log and overlay read them).</summary>
+    public FrameStats FrameStats { get; } = new();
 
     public SceneManager Scenes { get; }
 
@@ -269,6 +278,8 @@ public sealed class Runtime : IDisposable
     {
         _current = this;
         Start();
+        var stats = FrameStats;
+        stats.BeginFrame(Time.FrameCount + 1, System.Diagnostics.Stopwatch.GetTimestamp());
 
         // 1. Clock. The very first frame has a zero step so scene-start steps see time 0.
         var step = Time.FrameCount == 0 ? 0.0 : Backend.NextFrameStep();
@@ -278,7 +289,8 @@ public sealed class Runtime : IDisposable
             Backend.PollInput(this);
             StepSystems(FramePhase.InputFeed);
             StepSystems(FramePhase.Overlay);
-            Backend.Render(this);
+            RenderFrame(stats);
+            stats.PauseUpdate(System.Diagnostics.Stopwatch.GetTimestamp());
             Backend.EndFrame(this);
             return !CheckQuit();
         }
@@ -308,12 +320,21 @@ public sealed class Runtime : IDisposable
         StepSystems(FramePhase.PreRender);
 
         // 10-12.
-        Backend.Render(this);
+        RenderFrame(stats);
         Routines.RunEndOfFrame();
         Scenes.ApplyPending();
         Lifecycle.Compact();
+        stats.PauseUpdate(System.Diagnostics.Stopwatch.GetTimestamp());
         Backend.EndFrame(this);
         return !CheckQuit();
+    }
+
+    private void RenderFrame(FrameStats stats)
+    {
+        stats.SetScene(Scenes.ActiveScene.Name);
+        stats.PauseUpdate(System.Diagnostics.Stopwatch.GetTimestamp());
+        Backend.Render(this);
+        stats.ResumeUpdate(System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     /// <summary>True during a frame after which the run will end (the frame limit or quit time is reached, or quit was asked).</summary>
@@ -400,12 +421,15 @@ public sealed class Runtime : IDisposable
         _settings?.Save();
 
         Backend.Shutdown(this);
+        FrameStats.Finish(System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     public void Dispose()
     {
         Shutdown();
         _http?.Dispose();
+        FrameStats.Log?.Dispose();
+        FrameStats.Log = null;
         Trace.Dispose();
         if (_current == this)
         {

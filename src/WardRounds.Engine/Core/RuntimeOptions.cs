@@ -21,6 +21,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the stored settings (null: a fresh temporary folder, created on first use).</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>Write one CSV row of timings per frame to this file (null: no frame log).</summary>
+    public string? FrameLogPath { get; set; }
+
     /// <summary>
     /// Short name of the application: its folder under the platform's data and state folders, and the
     /// start of its log file and temporary folders' names (null: "engine").
