@@ -191,9 +191,6 @@ public sealed class OcclusionCuller
         return true;
     }
 
-    /// <summary>The bound kept for one pixel (inverse depth) and how much of it is covered.</summary>
-    internal (float Depth, ulong Coverage) At(int x, int y) => (_depth[(y * Width) + x], _coverage[(y * Width) + x]);
-
     private void RefreshZoneMasks(Occluders occluders, VisibilityZones zones)
     {
         var boxes = occluders.Boxes;
