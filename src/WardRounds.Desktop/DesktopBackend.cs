@@ -29,6 +29,8 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     private readonly string? _finalScreenshot;
     private readonly bool _pauseOnFocusLoss;
     private readonly List<string> _pendingCaptures = new();
+    private readonly InputMapper _input = new();
+
     /// <summary>Time a loading frame may spend uploading a coming scene's textures (at least one goes each frame).</summary>
     private const double PreloadBudgetMs = 4.0;
 
@@ -145,7 +147,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
             PauseOnFocus(runtime);
         }
 
-        InputMapper.Poll(InputState.For(runtime), AdOverlay.For(runtime), ScreenHeight);
+        _input.Poll(InputState.For(runtime), PointerRouter.For(runtime), ScreenHeight);
     }
 
     public void Render(Runtime runtime)
