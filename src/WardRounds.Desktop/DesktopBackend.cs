@@ -60,7 +60,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         // Vsync is a hint some displays ignore (Xvfb does); the loop is capped after presenting as well
         // (see WindowController.FrameCap), not by raylib inside the swap, so the swap is timed alone.
         _fonts = new FontLibrary(log: log.Info);
-        _scene = new SceneRenderer(_textures);
+        _scene = new SceneRenderer(_textures, log.Info);
         _ui = new UiRenderer(_fonts, _uiTextures);
         _overlay = new FrameOverlay(_fonts);
         _lastTicks = Stopwatch.GetTimestamp();
@@ -216,8 +216,9 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     }
 
     /// <summary>
-    /// Uploads the coming scene's textures a few at a time while its load is held back, so its first
-    /// frame draws with textures (and their mipmaps) already on the GPU.
+    /// Readies the coming scene while its load is held back: its textures (with their mipmaps) a few a
+    /// frame, then, in one frame of its own, its static geometry merged and uploaded from the rehearsed
+    /// build, so the scene's first frame finds both on the GPU.
     /// </summary>
     public float Preload(ScenePreview preview)
     {
@@ -228,21 +229,23 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         }
 
         var textures = preview.Textures;
-        var start = Stopwatch.GetTimestamp();
-        while (_preloaded < textures.Count)
-        {
-            _textures.Get(textures[_preloaded++]);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PreloadBudgetMs)
-            {
-                break;
-            }
-        }
-
         if (_preloaded < textures.Count)
         {
-            return (float)_preloaded / textures.Count;
+            var start = Stopwatch.GetTimestamp();
+            while (_preloaded < textures.Count)
+            {
+                _textures.Get(textures[_preloaded++]);
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PreloadBudgetMs)
+                {
+                    break;
+                }
+            }
+
+            // One step more for the static geometry.
+            return (float)_preloaded / (textures.Count + 1);
         }
 
+        _scene.Premerge(preview.World);
         _preloading = null;
         return 1f;
     }

@@ -7,8 +7,8 @@ namespace WardRounds.Engine;
 /// A dry run of a scene's build, off the frame thread, in a scratch run of its own with no device,
 /// no trace and no frame log: the builder, the creation steps and one frame run once, so their code is
 /// compiled and the per-process caches (painted textures, generated meshes) are filled before the
-/// real build. The scratch run is dropped without its quit steps; only the list of textures its
-/// renderers draw with is kept, for the backend to upload ahead of time.
+/// real build. The scratch run is left as it stands, without its quit steps; its render world and the
+/// textures its renderers draw with are handed to the backend to ready ahead of time.
 /// </summary>
 internal static class SceneRehearsal
 {
@@ -17,6 +17,7 @@ internal static class SceneRehearsal
         var previous = Runtime.CurrentOrNull;
         var folder = Path.Combine(Path.GetTempPath(), "rehearsal-" + Guid.NewGuid().ToString("N")[..12]);
         var textures = new List<Texture>();
+        RenderWorld world;
         try
         {
             var catalogue = new SceneCatalogue();
@@ -24,6 +25,7 @@ internal static class SceneRehearsal
             var options = new RuntimeOptions { DeterministicLoads = true, DataFolder = folder, Seed = 1 };
             var scratch = new Runtime(catalogue, new HeadlessBackend(width: screenWidth, height: screenHeight), options, EngineLog.Silent());
             scratch.RunFrame();
+            world = RenderWorld.For(scratch);
             // Inactive renderers too: objects a level switches on later draw with these textures as well.
             var renderers = new List<MeshRenderer>();
             scratch.Scenes.FindObjectsOfType(renderers, includeInactive: true);
@@ -45,6 +47,6 @@ internal static class SceneRehearsal
             }
         }
 
-        return new ScenePreview(definition.Name, textures);
+        return new ScenePreview(definition.Name, textures, world);
     }
 }
