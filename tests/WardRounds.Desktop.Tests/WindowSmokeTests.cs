@@ -119,6 +119,20 @@ internal static class DesktopProcess
 
     public static Result Run(IReadOnlyList<string> args, TimeSpan timeout)
     {
+        // xvfb-run -a picks a free display number and then starts the server on it; another
+        // xvfb-run on the machine (another suite) can take that number in between. The program then
+        // fails before it opens its window and writes nothing, so it is started again.
+        var result = RunOnce(args, timeout);
+        for (var attempt = 1; attempt < 3 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+        {
+            result = RunOnce(args, timeout);
+        }
+
+        return result;
+    }
+
+    private static Result RunOnce(IReadOnlyList<string> args, TimeSpan timeout)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "WardRounds.Desktop.dll");
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfb = FindOnPath("xvfb-run");
