@@ -279,7 +279,7 @@ public sealed class UILayerCache
                 1 => r.Y + ((r.Height - total) * 0.5f),
                 _ => r.Y,
             };
-            var pad = (px * 0.5f) + 2f;
+            var pad = (px * 0.25f) + 2f;
             return new Rect(x - pad, y - pad, widest + (2f * pad), total + (2f * pad));
         }
 
