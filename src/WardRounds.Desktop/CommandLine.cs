@@ -103,11 +103,14 @@ public static class CommandLine
             },
         };
 
+        var autoplayInput = new Option<string>("--autoplay-input") { Description = "What the built-in player plays with: pointer (the default), keyboard or gamepad; keyboard and gamepad never touch the pointer.", HelpName = "INPUT", DefaultValueFactory = _ => "pointer" };
+        autoplayInput.AcceptOnlyFromAmong(GameSession.AutoplayInputNames);
+
         var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV row of frame timings per frame to FILE.", HelpName = "FILE" };
 
         var root = new RootCommand($"Ward Rounds: a hospital doctor's {GameSession.LevelCount} levels of medical tasks.")
         {
-            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay, frameLog,
+            headless, dataDir, trace, logLevel, seed, quitAfter, frames, screenshot, windowed, fullscreen, width, height, script, adsFill, adsLatency, adConfigUrl, level, walk, autoplay, autoplayInput, frameLog,
         };
         root.SetAction(result => run(new LaunchOptions
         {
@@ -130,6 +133,7 @@ public static class CommandLine
             Level = result.GetValue(level),
             Walk = result.GetValue(walk),
             Autoplay = result.GetValue(autoplay),
+            AutoplayInput = result.GetValue(autoplayInput) ?? "pointer",
             FrameLogPath = result.GetValue(frameLog),
         }));
         return root;

@@ -29,6 +29,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     private readonly string? _finalScreenshot;
     private readonly bool _pauseOnFocusLoss;
     private readonly List<string> _pendingCaptures = new();
+    private readonly InputMapper _input = new();
     private AudioOutput? _audio;
     private long _lastTicks;
     private bool _focusPaused;
@@ -144,7 +145,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
             PauseOnFocus(runtime);
         }
 
-        InputMapper.Poll(InputState.For(runtime), AdOverlay.For(runtime), ScreenHeight);
+        _input.Poll(InputState.For(runtime), PointerRouter.For(runtime), ScreenHeight);
     }
 
     public void Render(Runtime runtime)

@@ -92,6 +92,7 @@ public static class GameLauncher
             WalkPreview = options.Walk,
             KeepWindowMode = options.Fullscreen || options.Windowed,
             AutoplayLevels = autoplay,
+            AutoplayInput = GameSession.AutoplayInputFrom(options.AutoplayInput),
             ScriptPath = options.ScriptPath,
             Seed = options.Seed,
             Settings = settings,

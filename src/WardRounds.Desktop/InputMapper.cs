@@ -1,5 +1,4 @@
 using System.Numerics;
-using WardRounds.Engine.AdNetworks;
 using WardRounds.Engine.Input;
 using RlKey = Raylib_cs.KeyboardKey;
 using RlPad = Raylib_cs.GamepadButton;
@@ -10,11 +9,12 @@ using Rl = Raylib_cs.Raylib;
 namespace WardRounds.Desktop;
 
 /// <summary>
-/// Turns raylib's device state into the engine's input state once a frame: keys, the mouse as
-/// pointer 0, touches as further pointers, the first gamepad. Positions are flipped to the engine's
-/// bottom-left origin. While a full-screen ad is open, pointer presses go to the ad and not the game.
+/// Turns raylib's device state into the engine's input once a frame: keys, the mouse as pointer 0,
+/// touches as further pointers, the first gamepad. Positions are flipped to the engine's bottom-left
+/// origin. Pointers go in through the run's <see cref="PointerRouter"/>, so the ad overlay sees them
+/// before the game does. One mapper per window: it remembers which touches it reported last frame.
 /// </summary>
-internal static class InputMapper
+internal sealed class InputMapper
 {
     private static readonly (RlKey From, Key To)[] Keys = BuildKeys();
 
@@ -36,10 +36,9 @@ internal static class InputMapper
         (RlPad.RightThumb, GamepadButton.RightStickPress),
     ];
 
-    private static bool _mouseWasDown;
-    private static int _lastTouches;
+    private int _lastTouches;
 
-    public static void Poll(InputState input, AdOverlay overlay, int screenHeight)
+    public void Poll(InputState input, PointerRouter pointers, int screenHeight)
     {
         foreach (var (from, to) in Keys)
         {
@@ -47,29 +46,23 @@ internal static class InputMapper
         }
 
         var mouse = Rl.GetMousePosition();
-        var pos = new Vector2(mouse.X, screenHeight - mouse.Y);
-        var down = Rl.IsMouseButtonDown(RlMouse.Left);
-        var pressed = down && !_mouseWasDown;
-        var released = !down && _mouseWasDown;
-        _mouseWasDown = down;
-        var adTookIt = overlay.HandlePointer(pos, pressed, released);
-        input.SetMousePosition(pos);
-        input.SetMouseButton(MouseButton.Left, down && !adTookIt && !overlay.IsFullScreenOpen);
+        pointers.Report(0, new Vector2(mouse.X, screenHeight - mouse.Y), Rl.IsMouseButtonDown(RlMouse.Left));
         input.SetMouseButton(MouseButton.Right, Rl.IsMouseButtonDown(RlMouse.Right));
         input.SetMouseButton(MouseButton.Middle, Rl.IsMouseButtonDown(RlMouse.Middle));
         input.AddMouseWheel(Rl.GetMouseWheelMove());
 
-        // Touch points beyond the first (the first is reported as the mouse as well).
+        // Touch points beyond the first (the first is reported as the mouse as well). The last two
+        // slots are left to the scripted and built-in players.
         var touches = Math.Min(Rl.GetTouchPointCount(), InputState.MaxPointers - 2);
         for (var i = 1; i < touches; i++)
         {
             var t = Rl.GetTouchPosition(i);
-            input.SetPointer(i, new Vector2(t.X, screenHeight - t.Y), !overlay.IsFullScreenOpen);
+            pointers.Report(i, new Vector2(t.X, screenHeight - t.Y), true);
         }
 
         for (var i = Math.Max(touches, 1); i < _lastTouches; i++)
         {
-            input.SetPointer(i, input.GetPointer(i).Position, false);
+            pointers.Report(i, input.GetPointer(i).Position, false);
         }
 
         _lastTouches = touches;

@@ -41,5 +41,7 @@ public sealed class LaunchOptions
 
     public string? Autoplay { get; set; }
 
+    public string AutoplayInput { get; set; } = "pointer";
+
     public string? FrameLogPath { get; set; }
 }

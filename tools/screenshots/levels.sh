@@ -5,7 +5,8 @@
 # them, sheet.jpg (the only one kept in the repository; the rest are made again by this script).
 #
 #   tools/screenshots/levels.sh            every level
-#   tools/screenshots/levels.sh 1 7        just these levels (the sheet then shows only them)
+#   tools/screenshots/levels.sh 1 7        just these levels again (the sheet shows every picture in the folder)
+#   tools/screenshots/levels.sh --sheet    only the contact sheet, from the pictures already taken
 #
 # Needs Xvfb and ImageMagick (apt-get install -y xvfb xauth imagemagick). Levels run four at a time,
 # each in its own virtual screen; the whole set takes a few minutes.
@@ -17,6 +18,12 @@ mkdir -p "$out"
 command -v xvfb-run >/dev/null || { echo "levels.sh: xvfb-run is missing (apt-get install -y xvfb xauth)" >&2; exit 1; }
 command -v montage >/dev/null || { echo "levels.sh: ImageMagick is missing (apt-get install -y imagemagick)" >&2; exit 1; }
 
+sheet_only=0
+if [ "${1:-}" = "--sheet" ]; then
+    sheet_only=1
+    shift
+fi
+
 levels=("$@")
 if [ ${#levels[@]} -eq 0 ]; then
     levels=(0 1 2 3 4 5 6 7 8 9 10 11)
@@ -26,8 +33,11 @@ dotnet build "$root/src/WardRounds.Desktop" -c Release -v q -nologo >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
+# Each level gets a display number of its own: several "xvfb-run -a" started at once can pick the same one.
 game() {
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --no-build -c Release --project "$root/src/WardRounds.Desktop" -- "$@"
+    local display=$1
+    shift
+    xvfb-run -n "$display" -s "-screen 0 1280x720x24" dotnet run --no-build -c Release --project "$root/src/WardRounds.Desktop" -- "$@"
 }
 
 shoot_level() {
@@ -47,7 +57,7 @@ wait 0.4
 screenshot $out/level$nn-2-play.png
 quit
 SCRIPT
-    game --level "$n" --data-dir "$data" --script "$work/open$n.script" > "$work/open$n.log" 2>&1 || { echo "level $n: the opening run failed (see below)"; tail -5 "$work/open$n.log"; }
+    game $((240 + n)) --level "$n" --data-dir "$data" --script "$work/open$n.script" > "$work/open$n.log" 2>&1 || { echo "level $n: the opening run failed (see below)"; tail -5 "$work/open$n.log"; }
 
     # The built-in player plays the rest.
     if [ "$n" = 3 ] || [ "$n" = 11 ]; then
@@ -67,12 +77,13 @@ wait-playback Level${n}EndCutCam 0.5
 screenshot $out/level$nn-4-closing.png
 quit
 SCRIPT
-    game --autoplay "$n" --data-dir "$data" --script "$work/play$n.script" > "$work/play$n.log" 2>&1 || { echo "level $n: the play run failed (see below)"; tail -5 "$work/play$n.log"; }
+    game $((240 + n)) --autoplay "$n" --data-dir "$data" --script "$work/play$n.script" > "$work/play$n.log" 2>&1 || { echo "level $n: the play run failed (see below)"; tail -5 "$work/play$n.log"; }
     echo "level $n: done"
 }
 
 running=0
-for n in "${levels[@]}"; do
+[ $sheet_only -eq 1 ] && levels_to_shoot=() || levels_to_shoot=("${levels[@]}")
+for n in "${levels_to_shoot[@]}"; do
     shoot_level "$n" &
     running=$((running + 1))
     if [ $running -ge 4 ]; then
@@ -83,10 +94,8 @@ done
 wait
 
 shots=()
-for n in "${levels[@]}"; do
-    for f in "$out"/level$(printf '%02d' "$n")-*.png; do
-        [ -f "$f" ] && shots+=("$f")
-    done
+for f in "$out"/level[0-9][0-9]-*.png; do
+    [ -f "$f" ] && shots+=("$f")
 done
 montage "${shots[@]}" -tile 4x -geometry 320x180+4+4 -background '#1d2b33' -fill white -pointsize 11 \
     -set label '%t' "$work/sheet.png"

@@ -199,6 +199,34 @@ public sealed class AdOverlay : IFrameSystem
     }
 
     /// <summary>
+    /// Whether an ad on screen covers <paramref name="screenPosBottomLeft"/>, so a pointer there would
+    /// reach the ad and not the game; <paramref name="what"/> names it ("the full-screen interstitial ad
+    /// (Admob)", "a banner ad"), or is "" when nothing covers the point.
+    /// </summary>
+    public bool Covers(Vector2 screenPosBottomLeft, out string what)
+    {
+        if (IsFullScreenOpen)
+        {
+            what = FullScreenKind == AdOverlayKind.Rewarded
+                ? "the full-screen rewarded video ad (" + FullScreenNetwork + ")"
+                : "the full-screen interstitial ad (" + FullScreenNetwork + ")";
+            return true;
+        }
+
+        if (BannerAt(screenPosBottomLeft) is { } banner)
+        {
+            what = "a banner ad (" + banner.Label + ")";
+            return true;
+        }
+
+        what = "";
+        return false;
+    }
+
+    /// <summary>Where the open full-screen ad's close (or skip) button is, when it shows one.</summary>
+    public bool TryGetButton(out AdRect rect) => ButtonShown(out rect) && IsFullScreenOpen;
+
+    /// <summary>
     /// Appends what the overlay shows, bottom to top: banners on screen, then the full-screen ad.
     /// Allocates nothing beyond growing <paramref name="into"/>.
     /// </summary>

@@ -9,6 +9,9 @@ public readonly record struct AdRect(float X, float Y, float Width, float Height
 
     public float YMax => Y + Height;
 
+    /// <summary>The middle of the rectangle.</summary>
+    public Vector2 Middle => new(X + (Width * 0.5f), Y + (Height * 0.5f));
+
     /// <summary>Edges count as inside.</summary>
     public bool Contains(Vector2 point) =>
         point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;

@@ -4,7 +4,8 @@ namespace WardRounds.Engine.Input;
 
 /// <summary>
 /// This frame's device state. A backend (the desktop window, a scripted player, a test) writes it
-/// during <see cref="IBackend.PollInput"/>; components read it during the frame.
+/// during <see cref="IBackend.PollInput"/>; components read it during the frame. Pointers come in
+/// only through the run's <see cref="PointerRouter"/>, which lets the ad overlay see them first.
 ///
 /// Writes are levels ("this key is down now"); edges are derived against the previous frame and
 /// latched, so a press and release reported within one frame still shows as both a press and a
@@ -27,6 +28,8 @@ public sealed class InputState
     private static readonly int MouseButtonCount = MaxEnum<MouseButton>() + 1;
     private static readonly int PadButtonCount = MaxEnum<GamepadButton>() + 1;
     private static readonly int PadAxisCount = MaxEnum<GamepadAxis>() + 1;
+
+    private const float DeviceSwitchThrow = 0.5f;
 
     private readonly TimeState? _clock;
     private readonly Edges _keys = new(KeyCount);
@@ -70,6 +73,7 @@ public sealed class InputState
             ref var p = ref _pointers[i];
             p.Pressed = false;
             p.Released = false;
+            p.Presses = 0;
             p.Previous = p.Position;
 
             // A lifted touch is gone; the mouse stays once it has been seen.
@@ -100,10 +104,13 @@ public sealed class InputState
     public void SetKey(Key key, bool down)
     {
         Sync();
-        _keys.Set((int)key, down);
+        if (_keys.Set((int)key, down))
+        {
+            LastDevice = InputDevice.Keyboard;
+        }
     }
 
-    public void SetMouseButton(MouseButton button, bool down)
+    internal void SetMouseButton(MouseButton button, bool down)
     {
         Sync();
         _mouse.Set((int)button, down);
@@ -115,7 +122,7 @@ public sealed class InputState
         }
     }
 
-    public void SetMousePosition(Vector2 position)
+    internal void SetMousePosition(Vector2 position)
     {
         Sync();
         Touch(ref _pointers[0], position);
@@ -125,7 +132,7 @@ public sealed class InputState
     /// Reports a pointer: its position and whether it is pressed. For id 0 this is the mouse and
     /// <paramref name="down"/> is the left button. A touch that is reported up disappears next frame.
     /// </summary>
-    public void SetPointer(int id, Vector2 position, bool down)
+    internal void SetPointer(int id, Vector2 position, bool down)
     {
         CheckPointer(id);
         if (id == 0)
@@ -142,7 +149,7 @@ public sealed class InputState
     }
 
     /// <summary>Forgets a pointer at once (a cancelled touch, the mouse leaving the window).</summary>
-    public void RemovePointer(int id)
+    internal void RemovePointer(int id)
     {
         CheckPointer(id);
         Sync();
@@ -185,14 +192,25 @@ public sealed class InputState
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         Sync();
-        _pad.Set((int)button, down);
+        if (_pad.Set((int)button, down))
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
     }
 
     public void SetGamepadAxis(GamepadAxis axis, float value)
     {
         Sync();
         var lo = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
-        _axes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, lo, 1f);
+        var was = _axes[(int)axis];
+        var now = float.IsNaN(value) ? 0f : Math.Clamp(value, lo, 1f);
+        _axes[(int)axis] = now;
+
+        // A stick or trigger pushed past half way is the pad in use; one resting off centre is not.
+        if (MathF.Abs(now) > DeviceSwitchThrow && MathF.Abs(was) <= DeviceSwitchThrow)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
     }
 
     /// <summary>Releases every key, button and pointer (the window lost focus).</summary>
@@ -251,6 +269,20 @@ public sealed class InputState
     }
 
     public bool GamepadConnected { get; private set; }
+
+    /// <summary>
+    /// The kind of device the player used last: a key going down, a gamepad button going down or a stick
+    /// pushed past half way, a pointer moving or pressing. <see cref="InputDevice.Pointer"/> until then.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>How many times pointer <paramref name="id"/> went down this frame (several taps may land in one frame).</summary>
+    public int GetPressCount(int id)
+    {
+        CheckPointer(id);
+        Sync();
+        return _pointers[id].Presses;
+    }
 
     public bool GetGamepadButton(GamepadButton button)
     {
@@ -372,22 +404,28 @@ public sealed class InputState
 
     // ---- Helpers --------------------------------------------------------------------------------
 
-    private static void Touch(ref Slot p, Vector2 position)
+    private void Touch(ref Slot p, Vector2 position)
     {
         if (!p.Present)
         {
             p.Present = true;
             p.Previous = position;
         }
+        else if (p.Position != position)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
 
         p.Position = position;
     }
 
-    private static void SetHeld(ref Slot p, bool down)
+    private void SetHeld(ref Slot p, bool down)
     {
         if (down && !p.Held)
         {
             p.Pressed = true;
+            p.Presses++;
+            LastDevice = InputDevice.Pointer;
         }
         else if (!down && p.Held)
         {
@@ -425,6 +463,7 @@ public sealed class InputState
         public bool Held;
         public bool Pressed;
         public bool Released;
+        public int Presses;
     }
 
     /// <summary>Held state with latched press and release edges for a set of buttons.</summary>
@@ -447,14 +486,16 @@ public sealed class InputState
 
         public bool Released(int i) => (uint)i < (uint)_held.Length && _released[i];
 
-        public void Set(int i, bool down)
+        /// <summary>Sets one button; true when it went down.</summary>
+        public bool Set(int i, bool down)
         {
             if ((uint)i >= (uint)_held.Length)
             {
-                return;
+                return false;
             }
 
-            if (down && !_held[i])
+            var wentDown = down && !_held[i];
+            if (wentDown)
             {
                 _pressed[i] = true;
             }
@@ -464,6 +505,7 @@ public sealed class InputState
             }
 
             _held[i] = down;
+            return wentDown;
         }
 
         public void ReleaseAll()

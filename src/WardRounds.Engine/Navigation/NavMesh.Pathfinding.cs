@@ -390,6 +390,16 @@ public sealed partial class NavMesh
             Vector3 nextLeft = _portalLeft[i];
             Vector3 nextRight = _portalRight[i];
 
+            // The apex is a corner of this portal (polygons meeting at a corner the walk stands
+            // on): it already lies in the polygon beyond, so the funnel starts afresh from here.
+            // Narrowing against such a portal would bend the walk round its far end.
+            if (Vector3.DistanceSquared(apex, nextLeft) < 1e-10f || Vector3.DistanceSquared(apex, nextRight) < 1e-10f)
+            {
+                left = right = apex;
+                leftIndex = rightIndex = i;
+                continue;
+            }
+
             // Right side: does the new point keep inside (or narrow) the wedge?
             if (NavGeometry.Side(apex, right, nextRight) >= 0f || NavGeometry.NearlyEqualXZ(apex, right))
             {
@@ -467,9 +477,15 @@ public sealed partial class NavMesh
 
                 Vector3 right = _portalRight[portal];
                 Vector3 left = _portalLeft[portal];
+                // A piece that starts or ends on the crossing (a walk to the top of a ramp) has its
+                // corner there already.
                 if (NavGeometry.LineCrossingParam(a, b, right, left, out float u))
                 {
-                    corners.Add(Vector3.Lerp(right, left, Math.Clamp(u, 0f, 1f)));
+                    Vector3 crossing = Vector3.Lerp(right, left, Math.Clamp(u, 0f, 1f));
+                    if (Vector3.DistanceSquared(crossing, corners[^1]) > 1e-8f && Vector3.DistanceSquared(crossing, b) > 1e-8f)
+                    {
+                        corners.Add(crossing);
+                    }
                 }
             }
 

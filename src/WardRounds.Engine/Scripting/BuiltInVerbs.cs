@@ -213,6 +213,25 @@ internal static class BuiltInVerbs
         }
     }
 
+    /// <summary>
+    /// False while an ad covers the point a widget is about to be pressed at: a player's press there would
+    /// reach the ad, so the script waits for it to go, and fails naming the ad if it does not.
+    /// </summary>
+    private static bool Uncovered(ScriptContext ctx, string name, Vector2 at)
+    {
+        if (!AdOverlay.For(ctx.Runtime).Covers(at, out var what))
+        {
+            return true;
+        }
+
+        if (ctx.CommandTime > WidgetWait)
+        {
+            throw new ScriptFailure($"'{name}' is covered by {what}, which did not go away within {WidgetWait:0} s");
+        }
+
+        return false;
+    }
+
     private sealed class Click(string name) : IScriptCommand
     {
         private Vector2 _at;
@@ -230,11 +249,16 @@ internal static class BuiltInVerbs
                     }
 
                     _at = ctx.ScreenPointOf(obj)!.Value;
-                    ctx.Input.SetPointer(ScriptContext.ScriptPointer, _at, true);
+                    if (!Uncovered(ctx, name, _at))
+                    {
+                        return ScriptStatus.Running;
+                    }
+
+                    ctx.Pointers.Report(ScriptContext.ScriptPointer, _at, true);
                     _phase = 1;
                     return ScriptStatus.Running;
                 default:
-                    ctx.Input.SetPointer(ScriptContext.ScriptPointer, _at, false);
+                    ctx.Pointers.Report(ScriptContext.ScriptPointer, _at, false);
                     return ScriptStatus.Done;
             }
         }
@@ -275,7 +299,12 @@ internal static class BuiltInVerbs
                 }
 
                 _start = ctx.ScreenPointOf(source)!.Value;
-                ctx.Input.SetPointer(ScriptContext.ScriptPointer, _start, true);
+                if (!Uncovered(ctx, from, _start))
+                {
+                    return ScriptStatus.Running;
+                }
+
+                ctx.Pointers.Report(ScriptContext.ScriptPointer, _start, true);
                 _frame = 0;
                 return ScriptStatus.Running;
             }
@@ -287,55 +316,38 @@ internal static class BuiltInVerbs
             var p = Vector2.Lerp(_start, end, t * t * (3f - (2f * t)));
             if (_frame <= MoveFrames)
             {
-                ctx.Input.SetPointer(ScriptContext.ScriptPointer, p, true);
+                ctx.Pointers.Report(ScriptContext.ScriptPointer, p, true);
                 return ScriptStatus.Running;
             }
 
-            ctx.Input.SetPointer(ScriptContext.ScriptPointer, end, false);
+            ctx.Pointers.Report(ScriptContext.ScriptPointer, end, false);
             return ScriptStatus.Done;
         }
     }
 
+    /// <summary>COUNT whole presses and releases at the widget's centre, all within one frame.</summary>
     private sealed class Tap(string name, int count) : IScriptCommand
     {
-        private Vector2 _at;
-        private int _phase;
-
         public ScriptStatus Step(ScriptContext ctx)
         {
-            if (_phase == 0)
+            var obj = WaitForWidget(ctx, name, pressable: true, out var ready);
+            if (!ready)
             {
-                var obj = WaitForWidget(ctx, name, pressable: true, out var ready);
-                if (!ready)
-                {
-                    return ScriptStatus.Running;
-                }
-
-                if (obj.GetComponent<Button>() is { } button)
-                {
-                    // Every tap lands within this one frame.
-                    for (var i = 0; i < count; i++)
-                    {
-                        button.Press();
-                    }
-
-                    return ScriptStatus.Done;
-                }
-
-                _at = ctx.ScreenPointOf(obj)!.Value;
-                _phase = 1;
+                return ScriptStatus.Running;
             }
 
-            // A widget that is not a button: touches pressed and lifted within each frame, a few fingers at once.
-            var fingers = Math.Min(count, InputState.MaxPointers - 2);
-            for (var i = 0; i < fingers; i++)
+            var at = ctx.ScreenPointOf(obj)!.Value;
+            if (!Uncovered(ctx, name, at))
             {
-                ctx.Input.SetPointer(1 + i, _at, true);
-                ctx.Input.SetPointer(1 + i, _at, false);
+                return ScriptStatus.Running;
             }
 
-            count -= fingers;
-            return count > 0 ? ScriptStatus.Running : ScriptStatus.Done;
+            for (var i = 0; i < count; i++)
+            {
+                ctx.Pointers.Tap(ScriptContext.ScriptPointer, at);
+            }
+
+            return ScriptStatus.Done;
         }
     }
 

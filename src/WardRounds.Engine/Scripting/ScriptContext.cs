@@ -22,6 +22,9 @@ public sealed class ScriptContext
 
     public InputState Input => InputState.For(Runtime);
 
+    /// <summary>Where the script's pointer goes in: through the ad overlay first, like every pointer.</summary>
+    public PointerRouter Pointers => PointerRouter.For(Runtime);
+
     /// <summary>Unscaled seconds since the current command started.</summary>
     public double CommandTime => Runtime.Time.UnscaledTime - CommandStartedAt;
 

@@ -21,6 +21,8 @@ public static class Eases
     public const float BackOvershoot = 1.70158f;
 
     // Flash counts beyond this are indistinguishable at any frame rate; the cap keeps the maths finite.
+    // It is even, and a count above it becomes it or the odd count below it, so the curve still ends
+    // where the count's parity says.
     private const int MaxFlashes = 100_000;
 
     /// <summary>
@@ -161,6 +163,13 @@ public static class Eases
             return 1;
         }
 
-        return flashes >= MaxFlashes ? MaxFlashes : (int)MathF.Round(flashes, MidpointRounding.AwayFromZero);
+        var whole = MathF.Round(flashes, MidpointRounding.AwayFromZero);
+        if (whole < MaxFlashes)
+        {
+            return (int)whole;
+        }
+
+        // The remainder is exact; every float from 2^24 up (and infinity) counts as even.
+        return whole % 2f == 1f ? MaxFlashes - 1 : MaxFlashes;
     }
 }

@@ -11,8 +11,17 @@ public sealed class PointerEventData
 {
     internal PointerEventData(int pointerId) => PointerId = pointerId;
 
-    /// <summary>0 for the mouse, 1 and up for touches.</summary>
+    /// <summary>
+    /// A drag moved by keys or a gamepad instead of a pointer (<see cref="UISystem.NavigationDrag"/>);
+    /// its <see cref="Position"/> is where the keys have carried the dragged widget.
+    /// </summary>
+    public const int NavigationPointerId = -1;
+
+    /// <summary>0 for the mouse, 1 and up for touches, <see cref="NavigationPointerId"/> for a drag moved by keys.</summary>
     public int PointerId { get; }
+
+    /// <summary>True for a drag moved by keys or a gamepad rather than by a pointer.</summary>
+    public bool IsNavigation => PointerId == NavigationPointerId;
 
     public Vector2 Position { get; internal set; }
 

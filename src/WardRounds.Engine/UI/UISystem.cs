@@ -21,7 +21,7 @@ namespace WardRounds.Engine.UI;
 ///   (at once if a pointer-down handler cleared <see cref="PointerEventData.UseDragThreshold"/>);
 ///   begin-drag and the first drag come in the same frame, then one drag per frame of movement;
 /// - on release: pointer-up, then click if the pointer is still over the pressed widget and no drag
-///   began, then end-drag;
+///   began, then end-drag; several presses within one frame are each a whole press and release;
 /// - if the pressed widget's canvas is switched off or its object deactivated while held, the press
 ///   ends at once: pointer-up and end-drag to whoever can still receive them, no click.
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class UISystem : IFrameSystem
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly PointerEventData[] _pointers = new PointerEventData[InputState.MaxPointers];
+    private readonly PointerEventData _navigation = new(PointerEventData.NavigationPointerId);
     private bool _orderDirty;
     private long _sequence;
 
@@ -129,6 +130,14 @@ public sealed class UISystem : IFrameSystem
 
             if (ps.Pressed && !data.IsPressed)
             {
+                // Taps that came and went within this frame before the last press (a script tapping
+                // fast, a long frame): each is a whole press and release on the widget under it.
+                for (var extra = input.GetPressCount(id) - 1; extra > 0; extra--)
+                {
+                    BeginPress(data, hit, hitCanvas);
+                    EndPress(data, hit, allowClick: true);
+                }
+
                 BeginPress(data, hit, hitCanvas);
             }
 
@@ -143,6 +152,60 @@ public sealed class UISystem : IFrameSystem
             }
         }
     }
+
+    /// <summary>
+    /// Moves a drag by keys or a gamepad, for a player without a pointer: the same begin-drag (the first
+    /// time) and drag events a pointer drag sends, to <paramref name="target"/>'s drag handlers, with the
+    /// event's position at <paramref name="screenPoint"/>. No pointer is written. A drag of another
+    /// object still under way is ended first, at its last position.
+    /// </summary>
+    public void NavigationDrag(SceneObject target, Vector2 screenPoint)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var data = _navigation;
+        if (data.IsDragging && data.DragTarget != target)
+        {
+            NavigationEndDrag(data.Position);
+        }
+
+        data.Delta = data.IsDragging ? screenPoint - data.Position : Vector2.Zero;
+        data.Position = screenPoint;
+        data.CurrentRaycast = Raycast(screenPoint)?.SceneObject;
+        if (!data.IsDragging)
+        {
+            data.IsDragging = true;
+            data.IsPressed = true;
+            data.PressPosition = screenPoint;
+            data.DragTarget = target;
+            Send<IBeginDragHandler>(target, data, static (h, d) => h.OnBeginDrag(d));
+        }
+
+        Send<IDragHandler>(target, data, static (h, d) => h.OnDrag(d));
+    }
+
+    /// <summary>Ends a drag moved by keys: its end-drag event, with the position at <paramref name="screenPoint"/>.</summary>
+    public void NavigationEndDrag(Vector2 screenPoint)
+    {
+        var data = _navigation;
+        if (!data.IsDragging || data.DragTarget is not { } target)
+        {
+            return;
+        }
+
+        data.Delta = screenPoint - data.Position;
+        data.Position = screenPoint;
+        data.CurrentRaycast = Raycast(screenPoint)?.SceneObject;
+        data.IsDragging = false;
+        data.IsPressed = false;
+        data.DragTarget = null;
+        if (target.IsAlive)
+        {
+            Send<IEndDragHandler>(target, data, static (h, d) => h.OnEndDrag(d));
+        }
+    }
+
+    /// <summary>True while a drag moved by keys is under way.</summary>
+    public bool IsNavigationDragging => _navigation.IsDragging;
 
     /// <summary>The topmost widget under a screen point that takes the pointer, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, out _);

@@ -114,8 +114,7 @@ public sealed class MonetizationManager : Component
     /// <summary>Initialises the "Unity" network and requests an interstitial on each "Admob" tier.</summary>
     public void LoadInterstitialMediation()
     {
-        TraceOp(nameof(LoadInterstitialMediation));
-        if (!IsSetUp)
+        if (!Begin(nameof(LoadInterstitialMediation)))
         {
             return;
         }
@@ -129,8 +128,7 @@ public sealed class MonetizationManager : Component
     /// <summary>Requests a rewarded video on each "Admob" tier; the "Unity" one is ready once that network is initialised.</summary>
     public void LoadRewardedVideoMediation()
     {
-        TraceOp(nameof(LoadRewardedVideoMediation));
-        if (!IsSetUp)
+        if (!Begin(nameof(LoadRewardedVideoMediation)))
         {
             return;
         }
@@ -143,8 +141,7 @@ public sealed class MonetizationManager : Component
     /// <summary>Applies both networks' banner position codes (top left until a banner is shown). Requests nothing.</summary>
     public void LoadBanner()
     {
-        TraceOp(nameof(LoadBanner));
-        if (!IsSetUp)
+        if (!Begin(nameof(LoadBanner)))
         {
             return;
         }
@@ -155,8 +152,7 @@ public sealed class MonetizationManager : Component
 
     public void LoadBigBanner()
     {
-        TraceOp(nameof(LoadBigBanner));
-        if (!IsSetUp)
+        if (!Begin(nameof(LoadBigBanner)))
         {
             return;
         }
@@ -169,8 +165,7 @@ public sealed class MonetizationManager : Component
     /// <summary>With <paramref name="AdCheck"/> true, the first source in interstitial priority order with an ad ready shows it.</summary>
     public void ShowInterstitial(bool AdCheck)
     {
-        TraceOp(nameof(ShowInterstitial), AdCheck);
-        if (!AdCheck || !IsSetUp)
+        if (!Begin(nameof(ShowInterstitial), AdCheck) || !AdCheck)
         {
             return;
         }
@@ -185,8 +180,7 @@ public sealed class MonetizationManager : Component
     /// </summary>
     public void ShowRewardedVideoMediation()
     {
-        TraceOp(nameof(ShowRewardedVideoMediation));
-        if (!IsSetUp || !MData!.RewardedVideo)
+        if (!Begin(nameof(ShowRewardedVideoMediation)) || !MData!.RewardedVideo)
         {
             return;
         }
@@ -256,8 +250,7 @@ public sealed class MonetizationManager : Component
     /// </summary>
     public void ShowBanner(bool BannerCheck, int Position)
     {
-        TraceOp(nameof(ShowBanner), BannerCheck, Position);
-        if (!IsSetUp)
+        if (!Begin(nameof(ShowBanner), BannerCheck, Position))
         {
             return;
         }
@@ -274,8 +267,7 @@ public sealed class MonetizationManager : Component
     /// <summary>Hides the banner of the network named by the record's first banner priority.</summary>
     public void HideBanner()
     {
-        TraceOp(nameof(HideBanner));
-        if (IsSetUp)
+        if (Begin(nameof(HideBanner)))
         {
             HideBannerOnNetwork();
         }
@@ -333,8 +325,7 @@ public sealed class MonetizationManager : Component
     /// <summary>With <paramref name="MdataCheck"/> false, the same as <see cref="HideBigBanner"/>; otherwise shows the big banner at <paramref name="Position"/> (a big-banner position code).</summary>
     public void ShowBigBanner(bool MdataCheck, int Position)
     {
-        TraceOp(nameof(ShowBigBanner), MdataCheck, Position);
-        if (!IsSetUp)
+        if (!Begin(nameof(ShowBigBanner), MdataCheck, Position))
         {
             return;
         }
@@ -350,8 +341,7 @@ public sealed class MonetizationManager : Component
 
     public void HideBigBanner()
     {
-        TraceOp(nameof(HideBigBanner));
-        if (IsSetUp)
+        if (Begin(nameof(HideBigBanner)))
         {
             Banners!.HideBigBanner();
         }
@@ -370,53 +360,34 @@ public sealed class MonetizationManager : Component
         banners.ChangePositionBigBanner();
     }
 
-    // ---- Trace ---------------------------------------------------------------------------
+    // ---- Every operation's first step ---------------------------------------------------
 
-    private void TraceOp(string op)
+    /// <summary>
+    /// Writes the operation's "ad" trace line, with the arguments it was given (a flag, then a position
+    /// code), and answers whether the adapters exist yet: before set-up an operation does nothing more.
+    /// </summary>
+    private bool Begin(string op, bool? flag = null, int? position = null)
     {
         var trace = Runtime.Trace;
-        if (!trace.Enabled)
+        if (trace.Enabled)
         {
-            return;
+            var w = trace.Begin("ad");
+            w.WriteString("op", op);
+            w.WriteStartArray("args");
+            if (flag is { } f)
+            {
+                w.WriteBooleanValue(f);
+            }
+
+            if (position is { } p)
+            {
+                w.WriteNumberValue(p);
+            }
+
+            w.WriteEndArray();
+            trace.End();
         }
 
-        var w = trace.Begin("ad");
-        w.WriteString("op", op);
-        w.WriteStartArray("args");
-        w.WriteEndArray();
-        trace.End();
-    }
-
-    private void TraceOp(string op, bool flag)
-    {
-        var trace = Runtime.Trace;
-        if (!trace.Enabled)
-        {
-            return;
-        }
-
-        var w = trace.Begin("ad");
-        w.WriteString("op", op);
-        w.WriteStartArray("args");
-        w.WriteBooleanValue(flag);
-        w.WriteEndArray();
-        trace.End();
-    }
-
-    private void TraceOp(string op, bool flag, int position)
-    {
-        var trace = Runtime.Trace;
-        if (!trace.Enabled)
-        {
-            return;
-        }
-
-        var w = trace.Begin("ad");
-        w.WriteString("op", op);
-        w.WriteStartArray("args");
-        w.WriteBooleanValue(flag);
-        w.WriteNumberValue(position);
-        w.WriteEndArray();
-        trace.End();
+        return IsSetUp;
     }
 }

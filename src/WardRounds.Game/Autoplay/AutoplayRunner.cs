@@ -7,16 +7,23 @@ using WardRounds.Engine.Scripting;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Core;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.Menus;
 using WardRounds.Game.World;
 
 namespace WardRounds.Game.Autoplay;
 
 /// <summary>
-/// A built-in player: from the start-up scene through the menus by clicking, into each chosen level,
-/// skipping the opening, walking to each objective through the movement input, pressing interact,
-/// playing the mini-game through pointer input, closing ads when they can be closed, and on with Next
-/// or level selection. Prints one line per level and a summary; the run exits 0 only if every level
-/// was won.
+/// A built-in player: from the start-up scene through the menus, into each chosen level, skipping the
+/// opening, walking to each objective through the movement input, pressing interact, playing the
+/// mini-game, closing ads when they can be closed, and on with Next or level selection. Prints one line
+/// per level and a summary; the run exits 0 only if every level was won.
+/// <para>
+/// With <see cref="AutoplayInput.Pointer"/> it clicks buttons (and an ad's close button) through the
+/// pointer. With <see cref="AutoplayInput.Keyboard"/> or <see cref="AutoplayInput.Gamepad"/> it never
+/// writes the pointer: it moves the menus' and panels' focus ring to a button with the arrow keys or the
+/// D-pad and presses Enter or A, interacts with E or A, skips with Enter or A, walks with WASD or the
+/// stick, and closes ads with Esc or B.
+/// </para>
 /// </summary>
 public sealed class AutoplayRunner : IFrameSystem
 {
@@ -27,6 +34,8 @@ public sealed class AutoplayRunner : IFrameSystem
     private readonly Action<string> _print;
     private readonly Func<Runtime, bool> _playMiniGame;
     private readonly List<string> _results = new();
+    private readonly List<MenuShortcuts> _focusKeys = new(2);
+    private readonly BotKeys _keys;
     private int _index;
     private int _passed;
     private int _failed;
@@ -42,12 +51,17 @@ public sealed class AutoplayRunner : IFrameSystem
     private UIManager? _exitFrom;
 
     /// <param name="playMiniGame">Plays one frame of the open mini-game; false when it has nothing to do.</param>
-    public AutoplayRunner(IReadOnlyList<int> levels, Action<string> print, Func<Runtime, bool> playMiniGame)
+    public AutoplayRunner(IReadOnlyList<int> levels, Action<string> print, Func<Runtime, bool> playMiniGame, AutoplayInput input = AutoplayInput.Pointer)
     {
         _levels = new List<int>(levels);
         _print = print;
         _playMiniGame = playMiniGame;
+        Input = input;
+        _keys = new BotKeys(input);
     }
+
+    /// <summary>The kind of input it plays with.</summary>
+    public AutoplayInput Input { get; }
 
     public IReadOnlyList<string> Results => _results;
 
@@ -56,9 +70,9 @@ public sealed class AutoplayRunner : IFrameSystem
 
     public bool Finished => _finished;
 
-    public static AutoplayRunner Attach(Runtime runtime, IReadOnlyList<int> levels, Action<string> print, Func<Runtime, bool> playMiniGame)
+    public static AutoplayRunner Attach(Runtime runtime, IReadOnlyList<int> levels, Action<string> print, Func<Runtime, bool> playMiniGame, AutoplayInput input = AutoplayInput.Pointer)
     {
-        var runner = new AutoplayRunner(levels, print, playMiniGame);
+        var runner = new AutoplayRunner(levels, print, playMiniGame, input);
         runtime.AddSystem(FramePhase.InputFeed, runner);
         return runner;
     }
@@ -73,8 +87,13 @@ public sealed class AutoplayRunner : IFrameSystem
         var input = InputState.For(runtime);
         if (_clickPhase == 1)
         {
-            input.SetPointer(ScriptContext.ScriptPointer, _clickAt, false);
+            PointerRouter.For(runtime).Report(ScriptContext.ScriptPointer, _clickAt, false);
             _clickPhase = 0;
+            return;
+        }
+
+        if (_keys.LetGo(input))
+        {
             return;
         }
 
@@ -82,9 +101,10 @@ public sealed class AutoplayRunner : IFrameSystem
         if (overlay.IsFullScreenOpen)
         {
             ReleaseStick(input);
+            _walk = null;
             if (overlay.CanClose)
             {
-                overlay.TryClose();
+                CloseAd(runtime, overlay);
             }
 
             return;
@@ -196,7 +216,16 @@ public sealed class AutoplayRunner : IFrameSystem
 
         if (ui.SkipBtn is { } skip && skip.IsPressable)
         {
-            Click(runtime, skip, 0.5);
+            if (Input == AutoplayInput.Pointer)
+            {
+                Click(runtime, skip, 0.5);
+            }
+            else
+            {
+                _keys.Confirm(input);
+                _nextAction = now + 0.5;
+            }
+
             return;
         }
 
@@ -210,7 +239,16 @@ public sealed class AutoplayRunner : IFrameSystem
         {
             ReleaseStick(input);
             _walk = null;
-            Click(runtime, interact, 0.4);
+            if (Input == AutoplayInput.Pointer)
+            {
+                Click(runtime, interact, 0.4);
+            }
+            else
+            {
+                _keys.Interact(input);
+                _nextAction = now + 0.4;
+            }
+
             return;
         }
 
@@ -225,7 +263,7 @@ public sealed class AutoplayRunner : IFrameSystem
         if (_walk is null || _walkTarget != stage.Name)
         {
             _walkTarget = stage.Name;
-            _walk = new WalkToCommand(stage.Name);
+            _walk = new WalkToCommand(stage.Name) { UseKeys = Input == AutoplayInput.Keyboard };
             _walkContext = ScriptContext.Begin(runtime);
         }
 
@@ -335,15 +373,72 @@ public sealed class AutoplayRunner : IFrameSystem
 
     private void Click(Runtime runtime, Button button, double pause)
     {
+        if (Input != AutoplayInput.Pointer)
+        {
+            PressByKeys(runtime, button, pause);
+            return;
+        }
+
         if (button.SceneObject.GetComponent<UIRect>() is not { } rect)
         {
             return;
         }
 
         _clickAt = rect.ScreenRect.Center;
-        InputState.For(runtime).SetPointer(ScriptContext.ScriptPointer, _clickAt, true);
+        PointerRouter.For(runtime).Report(ScriptContext.ScriptPointer, _clickAt, true);
         _clickPhase = 1;
         _nextAction = runtime.Time.UnscaledTime + pause;
+    }
+
+    /// <summary>
+    /// Presses a button of a menu page or a panel the way a keyboard or pad player does: step the focus
+    /// ring toward it, one key at a time, then confirm once it is on the button.
+    /// </summary>
+    private void PressByKeys(Runtime runtime, Button button, double pause)
+    {
+        var input = InputState.For(runtime);
+        _focusKeys.Clear();
+        runtime.Scenes.FindObjectsOfType(_focusKeys);
+        foreach (var keys in _focusKeys)
+        {
+            if (!keys.HasShownPage)
+            {
+                continue;
+            }
+
+            var focused = keys.Focused;
+            if (ReferenceEquals(focused, button))
+            {
+                _keys.Confirm(input);
+                _nextAction = runtime.Time.UnscaledTime + pause;
+                return;
+            }
+
+            var from = focused is null ? new Vector2(runtime.ScreenWidth * 0.5f, runtime.ScreenHeight) : UIRect.Of(focused.SceneObject).ScreenRect.Center;
+            _keys.Direction(input, BotKeys.Toward(from, UIRect.Of(button.SceneObject).ScreenRect.Center));
+            _nextAction = runtime.Time.UnscaledTime + 0.1;
+            return;
+        }
+    }
+
+    /// <summary>Closes a full-screen ad that offers its close button: by pressing it, or with Esc or B.</summary>
+    private void CloseAd(Runtime runtime, AdOverlay overlay)
+    {
+        if (Input != AutoplayInput.Pointer)
+        {
+            _keys.Back(InputState.For(runtime));
+            return;
+        }
+
+        if (overlay.TryGetButton(out var close))
+        {
+            _clickAt = close.Middle;
+            PointerRouter.For(runtime).Report(ScriptContext.ScriptPointer, _clickAt, true);
+            _clickPhase = 1;
+            return;
+        }
+
+        overlay.TryClose();
     }
 
     private static Button? FindPressable(Runtime runtime, string name)

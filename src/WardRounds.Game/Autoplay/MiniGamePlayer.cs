@@ -10,9 +10,11 @@ using WardRounds.Game.LevelScripts;
 namespace WardRounds.Game.Autoplay;
 
 /// <summary>
-/// Plays the mini-game on screen the way a player would, through pointer input only: it drags the current
-/// tool from the middle of its icon to the middle of its drop place over several frames with the mouse, or
-/// taps the scan button with fingers, several at once when a frame is long, at a steady rate.
+/// Plays the mini-game on screen the way a player would. With the pointer it drags the current tool from
+/// the middle of its icon to the middle of its drop place over several frames, or taps the scan button with
+/// fingers, several at once when a frame is long, at a steady rate. On the keyboard or a gamepad
+/// (<see cref="Input"/>) it never touches the pointer: it moves the tray's focus to the tool, picks it up,
+/// steers it to its drop place and lets go through <see cref="ToolPicker"/>, and taps Space or A.
 ///
 /// Call <see cref="TryPlayStep"/> once per frame in the input-feed phase (before the UI reads the
 /// pointers), or <see cref="Install"/> it as a system of that phase. It acts only on what is shown: the
@@ -27,10 +29,12 @@ public sealed class MiniGamePlayer : IFrameSystem
     private const int FirstTapFinger = 1;
     private const int LastTapFinger = InputState.MaxPointers - 1;
 
+    private BotKeys? _keys;
     private Gesture _gesture;
     private int _frame;
     private DraggableObjects? _tool;
     private Vector2 _from;
+    private Vector2 _at;
     private double _tapDebt;
 
     private enum Gesture
@@ -45,6 +49,9 @@ public sealed class MiniGamePlayer : IFrameSystem
 
     /// <summary>Frames a drag takes from the icon to the drop place.</summary>
     public int DragFrames { get; set; } = 12;
+
+    /// <summary>The kind of input it plays with.</summary>
+    public AutoplayInput Input { get; init; } = AutoplayInput.Pointer;
 
     /// <summary>When false, <see cref="Step"/> does nothing (<see cref="TryPlayStep"/> still works).</summary>
     public bool Enabled { get; set; } = true;
@@ -99,11 +106,16 @@ public sealed class MiniGamePlayer : IFrameSystem
     public bool TryPlayStep(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var input = InputState.For(runtime);
+        if (Input != AutoplayInput.Pointer)
+        {
+            return PlayByKeys(runtime, InputState.For(runtime), OpenBoard());
+        }
+
+        var pointers = PointerRouter.For(runtime);
         var board = OpenBoard();
         if (_gesture != Gesture.None)
         {
-            return ContinueDrag(input, board);
+            return ContinueDrag(pointers, board);
         }
 
         if (board is null)
@@ -112,10 +124,10 @@ public sealed class MiniGamePlayer : IFrameSystem
             return false;
         }
 
-        return board.IsScan ? Tap(runtime, input, board) : BeginDrag(runtime, input, board);
+        return board.IsScan ? Tap(runtime, pointers, board) : BeginDrag(runtime, pointers, board);
     }
 
-    private bool Tap(Runtime runtime, InputState input, MiniGameBoard board)
+    private bool Tap(Runtime runtime, PointerRouter pointers, MiniGameBoard board)
     {
         var button = board.TapButton!;
         if (board.ScanFull || !button.IsPressable)
@@ -135,8 +147,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         for (var finger = FirstTapFinger; finger <= LastTapFinger && _tapDebt >= 1.0; finger++)
         {
             // Down and up within the frame: the input keeps both edges, so the button sees a whole tap.
-            input.SetPointer(finger, at, true);
-            input.SetPointer(finger, at, false);
+            pointers.Tap(finger, at);
             _tapDebt -= 1.0;
             Taps++;
             any = true;
@@ -147,7 +158,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         return any || _tapDebt > 0;
     }
 
-    private bool BeginDrag(Runtime runtime, InputState input, MiniGameBoard board)
+    private bool BeginDrag(Runtime runtime, PointerRouter pointers, MiniGameBoard board)
     {
         var tool = board.CurrentTool;
         if (tool is null)
@@ -165,18 +176,19 @@ public sealed class MiniGamePlayer : IFrameSystem
         _from = from;
         _frame = 0;
         _gesture = Gesture.Dragging;
-        input.SetPointer(DragFinger, from, true);
+        _at = from;
+        pointers.Report(DragFinger, from, true);
         return true;
     }
 
-    private bool ContinueDrag(InputState input, MiniGameBoard? board)
+    private bool ContinueDrag(PointerRouter pointers, MiniGameBoard? board)
     {
         var tool = _tool;
         var target = tool?.EndPoint;
         if (board is null || tool is null || target is null || !tool.IsActiveAndEnabled)
         {
             // The game went away under the finger: let go where it is.
-            input.SetPointer(DragFinger, input.GetPointer(DragFinger).Position, false);
+            pointers.Report(DragFinger, _at, false);
             _gesture = Gesture.None;
             _tool = null;
             return false;
@@ -185,7 +197,7 @@ public sealed class MiniGamePlayer : IFrameSystem
         var to = target.ScreenPosition;
         if (_gesture == Gesture.Releasing)
         {
-            input.SetPointer(DragFinger, to, false);
+            pointers.Report(DragFinger, to, false);
             _gesture = Gesture.None;
             _tool = null;
             Drags++;
@@ -195,10 +207,92 @@ public sealed class MiniGamePlayer : IFrameSystem
         _frame++;
         var frames = Math.Max(1, DragFrames);
         var t = Math.Min(1f, (float)_frame / frames);
-        input.SetPointer(DragFinger, Vector2.Lerp(_from, to, t), true);
+        _at = Vector2.Lerp(_from, to, t);
+        pointers.Report(DragFinger, _at, true);
         if (_frame >= frames)
         {
             _gesture = Gesture.Releasing;
+        }
+
+        return true;
+    }
+
+    private bool PlayByKeys(Runtime runtime, InputState input, MiniGameBoard? board)
+    {
+        var keys = _keys ??= new BotKeys(Input);
+        if (keys.LetGo(input))
+        {
+            return true;
+        }
+
+        if (board is null)
+        {
+            _tapDebt = 0;
+            return false;
+        }
+
+        if (board.IsScan)
+        {
+            var button = board.TapButton!;
+            if (board.ScanFull || !button.IsPressable)
+            {
+                _tapDebt = 0;
+                return false;
+            }
+
+            // One whole tap a frame at most: the key goes down and up within the frame.
+            _tapDebt = Math.Min(_tapDebt + (runtime.Time.UnscaledDeltaTime * TapsPerSecond), 1.0);
+            if (_tapDebt >= 1.0)
+            {
+                keys.Tap(input);
+                _tapDebt -= 1.0;
+                Taps++;
+            }
+
+            return true;
+        }
+
+        var picker = board.SceneObject.GetComponent<ToolPicker>();
+        if (picker is null)
+        {
+            return false;
+        }
+
+        if (picker.Carried is { } carried)
+        {
+            var place = carried.EndPoint;
+            if (place is null || picker.Target is not { } heading)
+            {
+                return true;
+            }
+
+            if (!ReferenceEquals(heading, place))
+            {
+                keys.Direction(input, BotKeys.Toward(heading.ScreenRect.Center, place.ScreenRect.Center));
+            }
+            else if (Vector2.Distance(picker.CarriedAt, place.ScreenRect.Center) < 2f)
+            {
+                keys.Confirm(input);
+                Drags++;
+            }
+
+            return true;
+        }
+
+        var tool = board.CurrentTool;
+        if (tool is null || picker.Focused is not { } focused)
+        {
+            return false;
+        }
+
+        if (ReferenceEquals(focused, tool))
+        {
+            keys.Confirm(input);
+        }
+        else
+        {
+            var down = Array.IndexOf(board.Tools, tool) > Array.IndexOf(board.Tools, focused);
+            keys.Direction(input, down ? PadDirection.Down : PadDirection.Up);
         }
 
         return true;

@@ -16,6 +16,8 @@ namespace WardRounds.Game.LevelScripts;
 /// object carries no raycast target. An icon a level script has taken is used up: from the hit on (while
 /// its graphic shrinks away, and after) it cannot be grabbed again, nor while its graphic is below its
 /// resting size for any other reason, so a second drop on a used icon cannot run a level step twice.
+/// A player without a pointer carries the icon with the keys (<see cref="ToolPicker"/>): the same drag
+/// and end-drag events, placed where the keys carried it instead of at the pointer.
 /// </summary>
 public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
 {
@@ -87,11 +89,7 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
             _dragging = true;
         }
 
-        // The primary pointer is the one held down; remember it for the release, when none is held any
-        // more and a mouse merely resting on the window would otherwise count as primary.
-        var input = InputState.For(Runtime);
-        _pointerId = input.PrimaryPointerId;
-        var pointer = input.GetPointer(_pointerId).Position;
+        var pointer = DragPoint(eventData, starting: true);
         Rect.Position = new Vector3(pointer.X, pointer.Y, 0f);
     }
 
@@ -103,7 +101,7 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
         }
 
         _dragging = false;
-        var pointer = InputState.For(Runtime).GetPointer(_pointerId).Position;
+        var pointer = DragPoint(eventData, starting: false);
         if (EndPoint is null || !EndPoint.IsAlive || !EndPoint.Contains(pointer))
         {
             ReturnToStart();
@@ -111,6 +109,37 @@ public sealed class DraggableObjects : Component, IDragHandler, IEndDragHandler
         }
 
         _used = DeliverHit();
+    }
+
+    /// <summary>Ends a drag without a drop: the icon goes back to where it rests (a player putting the tool back).</summary>
+    public void CancelDrag()
+    {
+        if (_dragging)
+        {
+            _dragging = false;
+            ReturnToStart();
+        }
+    }
+
+    /// <summary>
+    /// Where the drag is: the primary pointer, or for a drag carried by keys the place the keys carried it
+    /// to. The primary pointer is the one held down; it is remembered for the release, when none is held
+    /// any more and a mouse merely resting on the window would otherwise count as primary.
+    /// </summary>
+    private Vector2 DragPoint(PointerEventData eventData, bool starting)
+    {
+        if (eventData.IsNavigation)
+        {
+            return eventData.Position;
+        }
+
+        var input = InputState.For(Runtime);
+        if (starting)
+        {
+            _pointerId = input.PrimaryPointerId;
+        }
+
+        return input.GetPointer(_pointerId).Position;
     }
 
     private void ReturnToStart() => Rect.Transform.LocalPosition = StartPos;

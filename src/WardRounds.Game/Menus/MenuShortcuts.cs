@@ -3,6 +3,7 @@ using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.UI;
 using WardRounds.Game.Content.UiKit;
+using WardRounds.Game.Core;
 
 namespace WardRounds.Game.Menus;
 
@@ -15,28 +16,15 @@ namespace WardRounds.Game.Menus;
 /// </summary>
 public sealed class MenuShortcuts : Component
 {
-    private const float StickThreshold = 0.55f;
-    private const float FirstRepeat = 0.45f;
-    private const float NextRepeat = 0.16f;
     private const float RingPadding = 7f;
     private const int RingThickness = 5;
 
     private readonly List<MenuFocusGroup> _groups = new();
+    private readonly PadRepeat _repeat = new();
     private MenuFocusGroup? _active;
     private int _focus;
     private bool _ringShown;
     private Button? _ringFor;
-    private Direction _held;
-    private double _repeatAt;
-
-    private enum Direction
-    {
-        None,
-        Left,
-        Right,
-        Up,
-        Down,
-    }
 
     /// <summary>The focus ring, drawn over everything else on the menu's canvas.</summary>
     public Image? Highlight { get; set; }
@@ -48,6 +36,9 @@ public sealed class MenuShortcuts : Component
     public Button? Focused => _active?.Target(_focus);
 
     public bool RingShown => _ringShown;
+
+    /// <summary>True while one of the pages is on screen, so the keys act on it.</summary>
+    public bool HasShownPage => TopGroup() is not null;
 
     /// <summary>
     /// Adds a page. Pages added later sit above earlier ones: the last page on screen is the one the
@@ -65,10 +56,11 @@ public sealed class MenuShortcuts : Component
     protected override void Update()
     {
         var group = TopGroup();
+        var input = InputState.For(Runtime);
         if (group != _active)
         {
             _active = group;
-            _focus = 0;
+            _focus = group is null ? 0 : FirstShown(group, 0);
             _ringFor = null;
         }
 
@@ -78,27 +70,42 @@ public sealed class MenuShortcuts : Component
             return;
         }
 
-        var input = InputState.For(Runtime);
         var mouse = input.GetPointer(0);
         if (mouse.Present && (mouse.Delta != Vector2.Zero || mouse.Pressed))
         {
             _ringShown = false;
         }
 
+        // Another handler (a carried tool, the pause key) may have taken this frame's keys.
+        var claim = KeyClaim.For(Runtime);
+        if (!claim.IsFreeFor(this))
+        {
+            PlaceRing(group);
+            return;
+        }
+
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Back))
         {
-            group.Back?.Press();
+            if (group.Back?.Press() == true)
+            {
+                claim.Claim();
+            }
+
             return;
         }
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A))
         {
-            group.Target(_focus)?.Press();
+            if (group.Target(_focus)?.Press() == true)
+            {
+                claim.Claim();
+            }
+
             return;
         }
 
-        var step = ReadStep(input);
-        if (step != Direction.None)
+        var step = _repeat.Step(input, Time.UnscaledTime);
+        if (step != PadDirection.None)
         {
             _ringShown = true;
             _focus = Nearest(group, _focus, step);
@@ -107,58 +114,11 @@ public sealed class MenuShortcuts : Component
         PlaceRing(group);
     }
 
-    /// <summary>The direction to move this frame: at once on a new direction, then repeating while held.</summary>
-    private Direction ReadStep(InputState input)
-    {
-        var now = Time.UnscaledTime;
-        var dir = HeldDirection(input);
-        if (dir != _held)
-        {
-            _held = dir;
-            _repeatAt = now + FirstRepeat;
-            return dir;
-        }
-
-        if (dir != Direction.None && now + 1e-9 >= _repeatAt)
-        {
-            _repeatAt = now + NextRepeat;
-            return dir;
-        }
-
-        return Direction.None;
-    }
-
-    private static Direction HeldDirection(InputState input)
-    {
-        var stick = input.LeftStick;
-        if (input.GetKey(Key.Left) || input.GetGamepadButton(GamepadButton.DPadLeft) || stick.X < -StickThreshold)
-        {
-            return Direction.Left;
-        }
-
-        if (input.GetKey(Key.Right) || input.GetGamepadButton(GamepadButton.DPadRight) || stick.X > StickThreshold)
-        {
-            return Direction.Right;
-        }
-
-        if (input.GetKey(Key.Up) || input.GetGamepadButton(GamepadButton.DPadUp) || stick.Y > StickThreshold)
-        {
-            return Direction.Up;
-        }
-
-        if (input.GetKey(Key.Down) || input.GetGamepadButton(GamepadButton.DPadDown) || stick.Y < -StickThreshold)
-        {
-            return Direction.Down;
-        }
-
-        return Direction.None;
-    }
-
     /// <summary>
     /// The slot nearest to the focused one in a direction, measured between centres on screen, with
     /// sideways distance counting double so the move stays in its row or column when it can.
     /// </summary>
-    private static int Nearest(MenuFocusGroup group, int from, Direction dir)
+    private static int Nearest(MenuFocusGroup group, int from, PadDirection dir)
     {
         var current = group.Target(from);
         if (current is null)
@@ -180,9 +140,9 @@ public sealed class MenuShortcuts : Component
             var d = CentreOf(target) - origin;
             var (along, across) = dir switch
             {
-                Direction.Left => (-d.X, d.Y),
-                Direction.Right => (d.X, d.Y),
-                Direction.Up => (d.Y, d.X),
+                PadDirection.Left => (-d.X, d.Y),
+                PadDirection.Right => (d.X, d.Y),
+                PadDirection.Up => (d.Y, d.X),
                 _ => (-d.Y, d.X),
             };
             if (along <= 4f)

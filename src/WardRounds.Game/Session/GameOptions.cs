@@ -24,6 +24,9 @@ public sealed record GameOptions
     /// <summary>Levels the built-in player plays, in order (null: no built-in player).</summary>
     public IReadOnlyList<int>? AutoplayLevels { get; init; }
 
+    /// <summary>What the built-in player plays with: the pointer, the keyboard alone or a gamepad alone.</summary>
+    public WardRounds.Game.Autoplay.AutoplayInput AutoplayInput { get; init; }
+
     /// <summary>Where the built-in player writes its lines (null: standard output).</summary>
     public Action<string>? AutoplayOutput { get; init; }
 

@@ -73,8 +73,8 @@ public sealed class GameSession : IDisposable
         // 5. The built-in player.
         if (Options.AutoplayLevels is { } levels)
         {
-            MiniGames = new MiniGamePlayer();
-            Autoplay = AutoplayRunner.Attach(Runtime, levels, Options.AutoplayOutput ?? Console.WriteLine, MiniGames.TryPlayStep);
+            MiniGames = new MiniGamePlayer { Input = Options.AutoplayInput };
+            Autoplay = AutoplayRunner.Attach(Runtime, levels, Options.AutoplayOutput ?? Console.WriteLine, MiniGames.TryPlayStep, Options.AutoplayInput);
         }
     }
 
@@ -101,6 +101,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Engine options with the game's name filled in, for the launcher to complete.</summary>
     public static RuntimeOptions NewRuntimeOptions() => new() { AppName = AppName };
+
+    /// <summary>The names <see cref="AutoplayInputFrom"/> takes: "pointer", "keyboard" and "gamepad".</summary>
+    public static string[] AutoplayInputNames => ["pointer", "keyboard", "gamepad"];
+
+    /// <summary>The built-in player's input for one of <see cref="AutoplayInputNames"/>; the pointer for anything else.</summary>
+    public static AutoplayInput AutoplayInputFrom(string? name) => AutoplayInputs.TryParse(name, out var input) ? input : AutoplayInput.Pointer;
 
     /// <summary>Parses a list of levels ("0-11", "4", "0,3,5-7") against <see cref="LevelCount"/>.</summary>
     public static bool TryParseLevels(string? text, out List<int> levels, out string error) =>

@@ -3,7 +3,6 @@ using WardRounds.Engine;
 using WardRounds.Engine.Animation;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.Navigation;
-using WardRounds.Engine.Rendering;
 
 namespace WardRounds.Game.World;
 
@@ -47,8 +46,7 @@ public sealed class PlayerController : Component
             return;
         }
 
-        ViewBasis(out var forward, out var right);
-        var direction = (right * input.X) + (forward * input.Y);
+        var direction = ViewRelativeMove.ToWorld(Runtime, input);
         var step = direction * (Speed * dt);
         var constraints = _body is not null && _body.IsAlive ? _body.Constraints : BodyConstraints.None;
         if ((constraints & BodyConstraints.FreezePositionX) != 0)
@@ -124,31 +122,6 @@ public sealed class PlayerController : Component
     private const float CornerTurn = 35f * MathUtil.Deg2Rad;
 
     private static float Headway(Vector3 from, Vector3 to, Vector2 way) => ((to.X - from.X) * way.X) + ((to.Z - from.Z) * way.Y);
-
-    /// <summary>Level forward and right of the rendering camera's view; the world axes without one.</summary>
-    private void ViewBasis(out Vector3 forward, out Vector3 right)
-    {
-        forward = Vector3.UnitZ;
-        var camera = Camera.Main(Runtime);
-        if (camera is not null)
-        {
-            var f = camera.Transform.Forward;
-            var level = new Vector3(f.X, 0f, f.Z);
-            if (level.LengthSquared() < 1e-6f)
-            {
-                // Looking straight down: the top of the screen is the way forward.
-                var up = camera.Transform.Up;
-                level = new Vector3(up.X, 0f, up.Z);
-            }
-
-            if (level.LengthSquared() > 1e-6f)
-            {
-                forward = Vector3.Normalize(level);
-            }
-        }
-
-        right = new Vector3(forward.Z, 0f, -forward.X);
-    }
 
     private void SetMoving(float speed)
     {

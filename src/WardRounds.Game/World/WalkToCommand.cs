@@ -2,16 +2,20 @@ using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.Input;
 using WardRounds.Engine.Navigation;
-using WardRounds.Engine.Rendering;
 using WardRounds.Engine.Scripting;
 
 namespace WardRounds.Game.World;
 
 /// <summary>
 /// Script command "walk-to OBJECT": steers the player character through the movement input (the
-/// gamepad's left stick, as a player holding a pad would) along a navigation-mesh path until it
-/// stands within <see cref="ArriveDistance"/> of the named object on the same floor. Fails after
-/// <see cref="TimeLimit"/> seconds.
+/// gamepad's left stick, as a player holding a pad would, or with <see cref="UseKeys"/> the WASD keys)
+/// along a navigation-mesh path until it stands within <see cref="ArriveDistance"/> of the named object
+/// on the same floor. Fails after <see cref="TimeLimit"/> seconds.
+/// <para>
+/// Keys only go eight ways at full speed, so the key walk picks, frame by frame, the keys whose step
+/// keeps the walk's sum of steps closest to the sum of the stick readings it stands for: on average it
+/// walks exactly where the stick would.
+/// </para>
 /// </summary>
 public sealed class WalkToCommand : IScriptCommand
 {
@@ -25,8 +29,12 @@ public sealed class WalkToCommand : IScriptCommand
     private readonly List<Vector3> _corners = new(32);
     private SceneObject? _player;
     private SceneObject? _found;
+    private Vector2 _owed;
 
     public WalkToCommand(string target) => _target = target;
+
+    /// <summary>Walk with W, A, S and D instead of the gamepad stick (a player on the keyboard).</summary>
+    public bool UseKeys { get; init; }
 
     public ScriptStatus Step(ScriptContext context)
     {
@@ -63,11 +71,58 @@ public sealed class WalkToCommand : IScriptCommand
         // Ease off near the end so the character does not overshoot the last half metre.
         var left = new Vector2(goal.X - from.X, goal.Z - from.Z).Length();
         var throttle = Math.Clamp(left, 0.35f, 1f);
-        var stick = ToStick(context.Runtime, Vector3.Normalize(direction)) * throttle;
+        var stick = ViewRelativeMove.ToMove(context.Runtime, Vector3.Normalize(direction)) * throttle;
+        if (UseKeys)
+        {
+            PressKeys(input, stick);
+            return ScriptStatus.Running;
+        }
+
         input.SetGamepadConnected(true);
         input.SetGamepadAxis(GamepadAxis.LeftX, stick.X);
         input.SetGamepadAxis(GamepadAxis.LeftY, stick.Y);
         return ScriptStatus.Running;
+    }
+
+    /// <summary>The key combination (of none, the four keys and the four diagonals) closest to the walk owed.</summary>
+    private void PressKeys(InputState input, Vector2 stick)
+    {
+        var want = _owed + stick;
+        var bestX = 0;
+        var bestY = 0;
+        var best = want.LengthSquared();
+        for (var x = -1; x <= 1; x++)
+        {
+            for (var y = -1; y <= 1; y++)
+            {
+                var step = KeyStep(x, y);
+                var miss = (want - step).LengthSquared();
+                if (miss < best - 1e-6f)
+                {
+                    best = miss;
+                    bestX = x;
+                    bestY = y;
+                }
+            }
+        }
+
+        _owed = want - KeyStep(bestX, bestY);
+        if (_owed.LengthSquared() > 4f)
+        {
+            _owed = Vector2.Normalize(_owed) * 2f;
+        }
+
+        input.SetKey(Key.D, bestX > 0);
+        input.SetKey(Key.A, bestX < 0);
+        input.SetKey(Key.W, bestY > 0);
+        input.SetKey(Key.S, bestY < 0);
+    }
+
+    /// <summary>The movement a key combination gives: the keys' directions, no longer than 1.</summary>
+    private static Vector2 KeyStep(int x, int y)
+    {
+        var v = new Vector2(x, y);
+        return x != 0 && y != 0 ? v * MathF.Sqrt(0.5f) : v;
     }
 
     /// <summary>Within half a metre seen from above, and on the same floor.</summary>
@@ -132,33 +187,18 @@ public sealed class WalkToCommand : IScriptCommand
         return flat.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(flat);
     }
 
-    /// <summary>A world direction as a stick reading for the camera the frame is drawn from.</summary>
-    private static Vector2 ToStick(Runtime runtime, Vector3 direction)
+    private void Release(InputState input)
     {
-        var forward = Vector3.UnitZ;
-        var camera = Camera.Main(runtime);
-        if (camera is not null)
+        _owed = Vector2.Zero;
+        if (UseKeys)
         {
-            var f = camera.Transform.Forward;
-            var level = new Vector3(f.X, 0f, f.Z);
-            if (level.LengthSquared() < 1e-6f)
-            {
-                var up = camera.Transform.Up;
-                level = new Vector3(up.X, 0f, up.Z);
-            }
-
-            if (level.LengthSquared() > 1e-6f)
-            {
-                forward = Vector3.Normalize(level);
-            }
+            input.SetKey(Key.W, false);
+            input.SetKey(Key.A, false);
+            input.SetKey(Key.S, false);
+            input.SetKey(Key.D, false);
+            return;
         }
 
-        var right = new Vector3(forward.Z, 0f, -forward.X);
-        return new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
-    }
-
-    private static void Release(InputState input)
-    {
         input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
         input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
     }

@@ -84,12 +84,14 @@ public sealed class FrameLogTests : IDisposable
         // Frame 10 is still running: 9 are complete, frame 5 four before the last.
         Assert.Equal((9, 9L), (stats.HistoryCount, stats.Last.Frame));
         Assert.Equal((float)stats.Last.FrameMs, stats.FrameMsAgo(0));
-        Assert.True(stats.FrameMsAgo(4) >= 149, $"frame 5 took {stats.FrameMsAgo(4)} ms");
+        var five = stats.FrameMsAgo(4);
+        Assert.True(five >= 149, $"frame 5 took {five} ms");
         Assert.Equal(0f, stats.FrameMsAgo(9));
 
+        // Frame 5's own figure (a wall-clock time no other frame repeats to the tick) has left the history.
         run.Frames(FrameStats.HistoryLength);
         Assert.Equal(FrameStats.HistoryLength, stats.HistoryCount);
-        Assert.True(Enumerable.Range(0, FrameStats.HistoryLength).Max(stats.FrameMsAgo) < 149, "frame 5 has left the history");
+        Assert.DoesNotContain(five, Enumerable.Range(0, FrameStats.HistoryLength).Select(stats.FrameMsAgo));
         Assert.Equal(0f, stats.FrameMsAgo(FrameStats.HistoryLength));
     }
 

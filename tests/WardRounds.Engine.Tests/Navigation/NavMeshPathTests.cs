@@ -112,7 +112,7 @@ public class NavMeshPathTests
         {
             Vector3 a = RandomPointOn(polygons[ground[random.Next(ground.Length)]], random);
             Vector3 b = RandomPointOn(polygons[ground[random.Next(ground.Length)]], random);
-            float shortest = ShortestWalk(a, b, cornerPoints);
+            float shortest = ShortestWalk(_mesh, a, b, cornerPoints);
 
             Assert.True(_mesh.FindPath(a, b, _corners));
 
@@ -143,7 +143,101 @@ public class NavMeshPathTests
         }
     }
 
-    private float ShortestWalk(Vector3 a, Vector3 b, List<Vector3> cornerPoints)
+    [Fact]
+    public void No_walk_repeats_a_corner_even_between_polygon_corners()
+    {
+        // Corners of polygons as ends put a walk's start or end on a portal, the top and foot
+        // of the ramp among them, where a slope change adds its own corner.
+        NavPolygon[] polygons = Polygons();
+        var ends = new List<Vector3>();
+        var random = new Random(5);
+        for (int p = 0; p < Island; p++)
+        {
+            ends.AddRange(polygons[p].Vertices);
+            ends.Add(RandomPointOn(polygons[p], random));
+        }
+
+        foreach (Vector3 a in ends)
+        {
+            foreach (Vector3 b in ends)
+            {
+                if (a == b)
+                {
+                    continue;
+                }
+
+                Assert.True(_mesh.FindPath(a, b, _corners), $"{a} -> {b}");
+                for (int c = 1; c < _corners.Count; c++)
+                {
+                    Assert.True(Vector3.Distance(_corners[c - 1], _corners[c]) > 1e-4f, $"{a} -> {b}: corner {c} repeats in {string.Join(" ", _corners)}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // mirrored east to west, so every left and right swap
+    public void Paths_over_a_grid_with_pillars_are_within_a_few_percent_of_the_shortest_walks(bool mirrored)
+    {
+        // Unit squares round two pillars and a wall stub: many corridors of equal polygon count,
+        // so the search keeps a deep queue, and ends on grid points stand on portal lines and
+        // on corners shared by several polygons. The search over polygons settles for a way
+        // within about 2% of the shortest where several are nearly as long.
+        bool[,] solid = new bool[8, 6];
+        foreach ((int x, int z) in new[] { (2, 1), (2, 2), (2, 3), (5, 2), (5, 3), (6, 3) })
+        {
+            solid[x, z] = true;
+        }
+
+        var polygons = new List<NavPolygon>();
+        for (int x = 0; x < 8; x++)
+        {
+            for (int z = 0; z < 6; z++)
+            {
+                if (!solid[x, z])
+                {
+                    polygons.Add(mirrored ? Rect(7 - x, z, 8 - x, z + 1, 0) : Rect(x, z, x + 1, z + 1, 0));
+                }
+            }
+        }
+
+        var gridPoints = new List<Vector3>();
+        for (int x = 0; x <= 8; x++)
+        {
+            for (int z = 0; z <= 6; z++)
+            {
+                gridPoints.Add(new Vector3(mirrored ? 8 - x : x, 0, z));
+            }
+        }
+
+        var mesh = new NavMesh(polygons);
+        var seen = new bool?[gridPoints.Count, gridPoints.Count];
+        var random = new Random(11);
+        for (int i = 0; i < 400; i++)
+        {
+            // Every end on a grid point, or the start anywhere.
+            Vector3 a = i % 2 == 0 ? gridPoints[random.Next(gridPoints.Count)] : RandomPointOn(polygons[random.Next(polygons.Count)], random);
+            Vector3 b = gridPoints[random.Next(gridPoints.Count)];
+            if (a == b)
+            {
+                continue;
+            }
+
+            Assert.True(mesh.FindPath(a, b, _corners), $"{a} -> {b}");
+
+            float shortest = ShortestWalk(mesh, a, b, gridPoints, seen);
+            string path = $"{a} -> {b}: {string.Join(" ", _corners)}, shortest {shortest}";
+            Assert.True(Length(_corners) <= shortest * 1.03f, path);
+            for (int c = 1; c < _corners.Count; c++)
+            {
+                Assert.True(Vector3.Distance(_corners[c - 1], _corners[c]) > 1e-4f, $"corner {c} repeats: {path}");
+            }
+        }
+    }
+
+    /// <param name="seen">Remembers which pairs of corner points see each other, for many walks over one mesh.</param>
+    private static float ShortestWalk(NavMesh mesh, Vector3 a, Vector3 b, List<Vector3> cornerPoints, bool?[,]? seen = null)
     {
         var nodes = new List<Vector3> { a, b };
         nodes.AddRange(cornerPoints);
@@ -151,6 +245,16 @@ public class NavMeshPathTests
         var done = new bool[nodes.Count];
         Array.Fill(distance, float.MaxValue);
         distance[0] = 0f;
+        bool Sees(int u, int v)
+        {
+            if (seen is null || u < 2 || v < 2)
+            {
+                return StaysOnMesh(mesh, nodes[u], nodes[v]);
+            }
+
+            return seen[u - 2, v - 2] ??= seen[v - 2, u - 2] ??= StaysOnMesh(mesh, nodes[u], nodes[v]);
+        }
+
         while (true)
         {
             int u = -1;
@@ -170,7 +274,7 @@ public class NavMeshPathTests
             done[u] = true;
             for (int v = 0; v < nodes.Count; v++)
             {
-                if (!done[v] && StaysOnMesh(nodes[u], nodes[v]))
+                if (!done[v] && Sees(u, v))
                 {
                     distance[v] = MathF.Min(distance[v], distance[u] + Vector3.Distance(nodes[u], nodes[v]));
                 }
@@ -178,12 +282,12 @@ public class NavMeshPathTests
         }
     }
 
-    private bool StaysOnMesh(Vector3 a, Vector3 b)
+    private static bool StaysOnMesh(NavMesh mesh, Vector3 a, Vector3 b)
     {
         int samples = (int)(Vector3.Distance(a, b) / 0.02f) + 1;
         for (int s = 0; s <= samples; s++)
         {
-            if (!_mesh.IsOnMesh(Vector3.Lerp(a, b, s / (float)samples), 1e-3f))
+            if (!mesh.IsOnMesh(Vector3.Lerp(a, b, s / (float)samples), 1e-3f))
             {
                 return false;
             }

@@ -36,6 +36,9 @@ public class EaseTests
     [InlineData(2.6f, 0f, 1f)] // rounded to 3 flashes
     [InlineData(0f, 0f, 1f)] // fewer than one flash counts as one
     [InlineData(float.NaN, float.NaN, 1f)]
+    [InlineData(2f, -1f, 0f)] // full growth, even count: the last half-cycle falls to 0 from a full peak
+    [InlineData(100_001f, 0f, 1f)] // counts past the cap keep their parity
+    [InlineData(float.PositiveInfinity, 0f, 0f)]
     public void FlashEndsOnAPeakForOddCountsAndAtZeroForEven(float flashes, float period, float end)
     {
         foreach (var ease in FlashFamily)
@@ -43,6 +46,47 @@ public class EaseTests
             Assert.Equal(0f, Eases.Evaluate(ease, 0f, flashes, period), Tol);
             Assert.Equal(end, Eases.Evaluate(ease, 1f, flashes, period), Tol);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void NaNProgressCountsAsTheStart(Ease ease) =>
+        Assert.Equal(0f, Eases.Evaluate(ease, float.NaN, 3f, 0.5f));
+
+    [Fact]
+    public void FlashCurvesCalledDirectly_TreatNaNProgressAsTheStart()
+    {
+        Assert.Equal(0f, Eases.Flash(float.NaN, 3f));
+        Assert.Equal(0f, Eases.InFlash(float.NaN, 3f));
+        Assert.Equal(0f, Eases.OutFlash(float.NaN, 3f));
+    }
+
+    [Fact]
+    public void NaNPeriodIsNoFade()
+    {
+        // Three flashes, so a peak other than the last one is sampled too.
+        foreach (var ease in FlashFamily)
+        {
+            for (var i = 0; i <= 12; i++)
+            {
+                var t = i / 12f;
+                Assert.Equal(Eases.Evaluate(ease, t, 3f, 0f), Eases.Evaluate(ease, t, 3f, float.NaN), Tol);
+            }
+        }
+    }
+
+    // At t = 1/2: in-back is (1 - s) / 8 and out-back 1 + (s - 1) / 8, with s = 1.70158 times the amplitude.
+    [Theory]
+    [InlineData(1f, -0.0876975f, 1.0876975f)]
+    [InlineData(2f, -0.300395f, 1.300395f)]
+    [InlineData(0.5f, 0.01865125f, 0.98134875f)]
+    [InlineData(0f, 0.125f, 0.875f)] // no overshoot: plain cubics
+    public void BackAmplitudeScalesTheOvershoot(float amplitude, float inBack, float outBack)
+    {
+        Assert.Equal(inBack, Eases.Evaluate(Ease.InBack, 0.5f, amplitude), Tol);
+        Assert.Equal(outBack, Eases.Evaluate(Ease.OutBack, 0.5f, amplitude), Tol);
+        Assert.Equal(1f, Eases.Evaluate(Ease.InBack, 1f, amplitude), Tol);
+        Assert.Equal(1f, Eases.Evaluate(Ease.OutBack, 1f, amplitude), Tol);
     }
 
     [Fact]

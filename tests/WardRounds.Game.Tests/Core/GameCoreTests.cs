@@ -129,10 +129,10 @@ public class GameCoreTests
         using var run = new TestRun(Boot(data, new MonetizationData()), dataFolder: dir);
         run.Frames(1);
         Assert.Equal((level, score, firstTime), (data.LevelCompleted, data.TotalScores, data.FirstTime));
-        Assert.Equal(damaged, run.Runtime.Settings.HasKey(PersistentDataManager.DamagedGameDataKey));
+        Assert.Equal(damaged, run.Runtime.Settings.HasKey("GameData.Damaged"));
         if (damaged)
         {
-            Assert.Equal(stored, run.Runtime.Settings.GetString(PersistentDataManager.DamagedGameDataKey));
+            Assert.Equal(stored, run.Runtime.Settings.GetString("GameData.Damaged"));
             Assert.Single(run.Messages(LogLevel.Error));
         }
     }
@@ -181,6 +181,6 @@ public class GameCoreTests
             run.Quit();
         }
 
-        Assert.Contains("\"LevelCompleted\":6", new StoredSettings(dir, EngineLog.Silent()).GetString(PersistentDataManager.GameDataKey));
+        Assert.Contains("\"LevelCompleted\":6", new StoredSettings(dir, EngineLog.Silent()).GetString("GameData"));
     }
 }

@@ -92,7 +92,7 @@ public class GameplayHudTests
         rig.Tap(rig.Parts.ObjectiveButton);
         Assert.True(rig.Shown("ObjectivePanelLarge"));
         Assert.False(rig.Shown("MainPanel"));
-        Assert.Equal(GameManager.PausedTimeScale, rig.TimeScale);
+        Assert.Equal(0.0001f, rig.TimeScale);
         rig.Tap(rig.Parts.CloseObjectiveButton);
         Assert.False(rig.Shown("ObjectivePanelLarge"));
         Assert.True(rig.Shown("MainPanel"));
@@ -102,7 +102,7 @@ public class GameplayHudTests
         Assert.True(rig.Shown("PausePanel"));
         Assert.False(rig.Shown("MainPanel"));
         Assert.False(MovementInput.For(rig.Runtime).ControlsEnabled);
-        Assert.Equal(GameManager.PausedTimeScale, rig.TimeScale);
+        Assert.Equal(0.0001f, rig.TimeScale);
         Assert.Equal(ui.TimeText!.Text, ui.TimeText1!.Text);
         Assert.Matches(@"^\d\d:\d\d$", ui.TimeText1.Text);
         rig.Tap(rig.Parts.ResumeButton);
@@ -182,7 +182,7 @@ public class GameplayHudTests
 
         rig.Frames(1);
         Assert.True(rig.Shown(panel));
-        Assert.Equal(GameManager.PausedTimeScale, rig.TimeScale);
+        Assert.Equal(0.0001f, rig.TimeScale);
         var player = rig.Driver.Player!;
 
         rig.Tap(rig.ButtonIn(panel, button));
@@ -221,7 +221,7 @@ public class GameplayHudTests
         GameManager.instance!.LoadAds();
         rig.Tap(rig.Ui.SkipBtn!);
         rig.Run.Until(() => rig.Shown("RewardedVideoPanel"), 10);
-        Assert.Equal(GameManager.PausedTimeScale, rig.TimeScale);
+        Assert.Equal(0.0001f, rig.TimeScale);
 
         rig.Tap(watch ? rig.Parts.WatchVideoButton : rig.Parts.NoThanksButton);
         if (watch)
@@ -237,7 +237,7 @@ public class GameplayHudTests
         {
             Assert.False(rig.Shown("RewardedVideoPanel"));
             Assert.True(rig.Shown("LosePanel"));
-            Assert.Equal(GameManager.PausedTimeScale, rig.TimeScale);
+            Assert.Equal(0.0001f, rig.TimeScale);
         }
     }
 }

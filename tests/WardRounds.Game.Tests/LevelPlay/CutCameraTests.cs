@@ -74,7 +74,7 @@ public class CutCameraTests
         Assert.Equal(rig.Entry.EndText, rig.Ui.ObjectiveText!.Text);
         rig.Run.Until(() => rig.Shown("WinPanel"), 7);
         Assert.Equal(4, rig.Data.LevelCompleted);
-        Assert.Equal(4, rig.Runtime.Settings.GetInt(PersistentDataManager.LevelReachedKey));
-        Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
+        Assert.Equal(4, rig.Runtime.Settings.GetInt("LevelReached"));
+        Assert.Equal(0.0001f, rig.Runtime.Time.TimeScale);
     }
 }

@@ -75,11 +75,11 @@ public class LevelFlowTests
         using var rig = LevelRig.Start(level, completed);
         rig.Driver.winLevel(level);
         Assert.Equal(expected, rig.Data.LevelCompleted);
-        Assert.Equal(saved, rig.Runtime.Settings.HasKey(PersistentDataManager.LevelReachedKey));
+        Assert.Equal(saved, rig.Runtime.Settings.HasKey("LevelReached"));
         if (saved)
         {
-            Assert.Equal(expected, rig.Runtime.Settings.GetInt(PersistentDataManager.LevelReachedKey));
-            Assert.Contains($"\"LevelCompleted\":{expected}", rig.Runtime.Settings.GetString(PersistentDataManager.GameDataKey));
+            Assert.Equal(expected, rig.Runtime.Settings.GetInt("LevelReached"));
+            Assert.Contains($"\"LevelCompleted\":{expected}", rig.Runtime.Settings.GetString("GameData"));
         }
     }
 
@@ -103,7 +103,7 @@ public class LevelFlowTests
         rig.Frames(1);
         var before = rig.Run.AdOps().Count;
         rig.Ui.OpenPausePanel();
-        Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
+        Assert.Equal(0.0001f, rig.Runtime.Time.TimeScale);
         Assert.True(rig.Shown("PausePanel"));
         Assert.False(rig.Shown("MainPanel"));
         rig.Ui.Resume();
@@ -121,7 +121,7 @@ public class LevelFlowTests
         Assert.False(rig.Shown("NextBtn"));
         rig.Ui.OpenWinPanel();
         Assert.False(rig.Obj("NextBtn").ActiveSelf);
-        Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
+        Assert.Equal(0.0001f, rig.Runtime.Time.TimeScale);
         var ops = rig.Run.AdOps().Count;
         var saves = rig.Run.Trace("setting").Count;
         rig.Ui.Resume();
@@ -143,7 +143,7 @@ public class LevelFlowTests
         rig.Ui.NoThanks();
         Assert.True(rig.Shown("LosePanel"));
         Assert.False(rig.Shown("RewardedVideoPanel"));
-        Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
+        Assert.Equal(0.0001f, rig.Runtime.Time.TimeScale);
         Assert.Equal(saves + 1, rig.Run.Trace("setting").Count(e => e.GetProperty("key").GetString() == "GameData"));
     }
 
@@ -179,7 +179,7 @@ public class LevelFlowTests
         Assert.Equal(0f, rig.Timer!.timeLeft);
         Assert.Equal("00:00", rig.Ui.TimeText.Text);
         Assert.Equal("00:00", rig.Ui.TimeText1.Text);
-        Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
+        Assert.Equal(0.0001f, rig.Runtime.Time.TimeScale);
 
         GameManager.instance!.OnWatchVideoReward();
         Assert.False(rig.Shown("RewardedVideoPanel"));

@@ -36,7 +36,7 @@ public class PlayThroughTests
         Assert.Empty(run.Messages(LogLevel.Error));
         Assert.True(player.Finished);
         Assert.Equal(level + 1, GameAssets.For(run.Runtime).GameData.LevelCompleted);
-        Assert.Contains($"\"LevelCompleted\":{level + 1}", run.Runtime.Settings.GetString(PersistentDataManager.GameDataKey));
+        Assert.Contains($"\"LevelCompleted\":{level + 1}", run.Runtime.Settings.GetString("GameData"));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class PlayThroughTests
         Assert.Equal("12 passed, 0 failed", lines[12]);
         Assert.Equal(0, run.Runtime.ExitCode);
         Assert.Equal(12, GameAssets.For(run.Runtime).GameData.LevelCompleted);
-        Assert.Equal(12, run.Runtime.Settings.GetInt(PersistentDataManager.LevelReachedKey));
+        Assert.Equal(12, run.Runtime.Settings.GetInt("LevelReached"));
         Assert.True(miniGames.Drags > 0 && miniGames.Taps > 0);
     }
 
@@ -130,7 +130,7 @@ public class PlayThroughTests
         }
 
         using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
-        using var record = System.Text.Json.JsonDocument.Parse(settings.RootElement.GetProperty(PersistentDataManager.GameDataKey).GetString()!);
+        using var record = System.Text.Json.JsonDocument.Parse(settings.RootElement.GetProperty("GameData").GetString()!);
         return record.RootElement.GetProperty("LevelCompleted").GetInt32();
     }
 }

@@ -44,7 +44,7 @@ public class RewardedContinueTests
         Assert.True(AdOverlay.For(rig.Runtime).TrySkip());
         rig.Frames(10);
         Assert.True(rig.Shown("RewardedVideoPanel"));
-        Assert.Equal(GameManager.PausedTimeScale, rig.Runtime.Time.TimeScale);
+        Assert.Equal(0.0001f, rig.Runtime.Time.TimeScale);
         Assert.DoesNotContain(rig.Run.Trace("call"), e => e.GetProperty("method").GetString() == "OnWatchVideoSuccessfully");
     }
 }

@@ -1,8 +1,10 @@
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
+using WardRounds.Game.Content.Scenes;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.LevelPlay;
+using WardRounds.Game.Menus;
 using WardRounds.Game.World;
 
 namespace WardRounds.Game.Content.Gameplay;
@@ -77,6 +79,7 @@ public static class GameplayHud
         var skip = HudKit.MakeButton(root, "SkipBtn", "Skip", ButtonStyle.Secondary, new Box(1086f, 634f, 170f, 62f), Ui.BottomRight, UiTextures.Icon(UiIcon.Chevrons), 24f);
         skip.OnClick.AddListener(driver.SkipStartCutCam);
         ui.SkipBtn = skip;
+        Prompts.Make(skip.SceneObject, "Prompt", -30f, 31f, "Enter", PadGlyph.A);
 
         ui.ObjectivePanel = BuildObjectivePanel(root, ui);
 
@@ -102,11 +105,22 @@ public static class GameplayHud
         ui.WinPanel = BuildWinPanel(root, ui, restarts, menus);
         ui.LosePanel = BuildLosePanel(root, ui, restarts, menus);
 
+        // The pages over the play screen for the keys and a pad: a focus ring over their buttons. The
+        // out-of-time page has no back key, so a player reaching for Esc does not give the level up.
+        var panels = new SceneObject("GameplayPanelKeys").AddComponent<MenuShortcuts>();
+        panels.AddGroup(ui.PausePanel, resume).Add(resume, restarts[0], menus[0]);
+        panels.AddGroup(ui.RewardedVideoPanel, null).Add(watch, noThanks);
+        panels.AddGroup(ui.WinPanel, null).Add(ui.NextBtn!, restarts[1], menus[1]);
+        panels.AddGroup(ui.LosePanel, null).Add(restarts[2], menus[2]);
+        panels.AddGroup(ui.ObjectivePanelLarge, closeObjective).Add(closeObjective);
+        panels.Highlight = MenuScenes.MakeFocusRing(root);
+
         var shortcuts = new SceneObject("GameplayShortcuts").AddComponent<GameplayShortcuts>();
         shortcuts.PauseBtn = pause;
         shortcuts.ResumeBtn = resume;
         shortcuts.WinNextBtn = ui.NextBtn;
         shortcuts.SkipBtn = skip;
+        shortcuts.Panels = panels;
 
         main.SetActive(false);
         return new GameplayHudParts
@@ -144,6 +158,8 @@ public static class GameplayHud
         ui.DestinationBtn = HudKit.MakeButton(guideHolder, "DestinationBtn", "Guide", ButtonStyle.Primary, new Box(1106f, 98f, 150f, 56f), Ui.TopRight, HudArt.Icon(HudIcon.Compass), 22f);
         var interact = HudKit.MakeIconButton(parent, "InteractBtn", HudArt.Icon(HudIcon.Hand), ButtonStyle.Primary, Box.Centred(1160f, 580f, 150f, 150f), Ui.BottomRight, 0.52f);
         var interactLabel = HudKit.MakeButton(parent, "InteractBtn1", "Interact", ButtonStyle.Secondary, Box.Centred(640f, 606f, 230f, 64f), Ui.Bottom, HudArt.Icon(HudIcon.Hand), 26f);
+        Prompts.Make(interact.SceneObject, "Prompt", 75f, -16f, "E", PadGlyph.A);
+        Prompts.Make(interactLabel.SceneObject, "Prompt", 230f + 26f, 32f, "E", PadGlyph.A);
         interact.SceneObject.SetActive(false);
         interactLabel.SceneObject.SetActive(false);
         ui.InteractBtn = interact;
@@ -217,6 +233,7 @@ public static class GameplayHud
             art.Add(UiTextures.Shadow(w, h, h / 2, 10));
         }
 
+        Prompts.PaintArt(art, "E", "Enter", "Esc", "Space");
         return art;
     }
 
@@ -303,6 +320,7 @@ public static class GameplayHud
 
         resume = HudKit.MakeButton(card, "ResumeButton", "Resume", ButtonStyle.Primary, HudKit.OnCard(70f, 170f, 300f, 64f), icon: UiTextures.Icon(UiIcon.Play));
         resume.OnClick.AddListener(ui.Resume);
+        Prompts.Make(resume.SceneObject, "Prompt", 300f - 40f, 32f, "Esc", PadGlyph.Start);
         var restart = HudKit.MakeButton(card, "RestartButton", "Restart", ButtonStyle.Secondary, HudKit.OnCard(70f, 250f, 300f, 58f), icon: HudArt.Icon(HudIcon.Restart), fontSize: 24f);
         var menu = HudKit.MakeButton(card, "MainMenuButton", "Main Menu", ButtonStyle.Secondary, HudKit.OnCard(70f, 324f, 300f, 58f), icon: HudArt.Icon(HudIcon.Home), fontSize: 24f);
         Bind(ui, restart, menu, restarts, menus);
@@ -335,6 +353,7 @@ public static class GameplayHud
         var next = HudKit.MakeButton(card, "NextBtn", "Next Level", ButtonStyle.Primary, HudKit.OnCard(60f, 296f, 360f, 66f), icon: UiTextures.Icon(UiIcon.Chevrons));
         next.OnClick.AddListener(ui.Next);
         ui.NextBtn = next;
+        Prompts.Make(next.SceneObject, "Prompt", 360f - 44f, 33f, "Enter", PadGlyph.A);
 
         Ui.MakeIcon(card, "StarLeft", UiIcon.Star, Amber, HudKit.OnCard(Box.Centred(148f, 88f, 40f, 40f)));
         Ui.MakeIcon(card, "StarRight", UiIcon.Star, Amber, HudKit.OnCard(Box.Centred(332f, 88f, 40f, 40f)));

@@ -134,6 +134,7 @@ public static class MiniGames
         }
 
         board.Tools = tools;
+        OperatingPanels.MakeToolPicker(panel, board, steps.Length);
         return (icons, places);
     }
 

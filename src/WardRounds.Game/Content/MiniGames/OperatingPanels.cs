@@ -2,6 +2,7 @@ using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.Rendering;
 using WardRounds.Engine.UI;
+using WardRounds.Game.Content.Gameplay;
 using WardRounds.Game.Content.UiKit;
 using WardRounds.Game.LevelScripts;
 
@@ -84,6 +85,23 @@ public static class OperatingPanels
         return drag;
     }
 
+    /// <summary>
+    /// The keys and gamepad for the tray (<see cref="ToolPicker"/>): the focus ring, drawn over the tiles,
+    /// and the prompt rows beside the top of the tray. Call after the tools are made.
+    /// </summary>
+    public static ToolPicker MakeToolPicker(SceneObject panel, MiniGameBoard board, int slots)
+    {
+        var height = 64f + (slots * SlotPitch);
+        var top = TrayCentreY - (height * 0.5f);
+        var picker = panel.AddComponent<ToolPicker>();
+        picker.Board = board;
+        picker.FocusRing = Ui.MakeImage(panel, "ToolFocusRing", null, Scenes.MenuScenes.FocusColour, new Box(0f, 0f, 10f, 10f), Ui.BottomLeft);
+        picker.FocusRing.SceneObject.SetActive(false);
+        picker.PickPrompt = Prompts.MakeRow(panel, "PickPrompt", 234f, top, ("Enter", PadGlyph.A, "Pick up"));
+        picker.CarryPrompt = Prompts.MakeRow(panel, "CarryPrompt", 234f, top, ("Enter", PadGlyph.A, "Drop"), ("Esc", PadGlyph.B, "Put back"));
+        return picker;
+    }
+
     /// <summary>A drop place following <paramref name="bodyPart"/> on screen, with a breathing ring.</summary>
     public static UIRect MakeDropPlace(SceneObject panel, string name, SceneObject bodyPart, bool shown)
     {
@@ -154,6 +172,7 @@ public static class OperatingPanels
         symbol.PreserveAspect = true;
         symbol.SceneObject.AddComponent<Pulse>().Amount = 0.08f;
         Ui.MakeText(obj, "Label", "TAP!", 30f, Color.White, new Box(0f, size * 0.64f, size, 40f), bold: true);
+        Prompts.Make(obj, "Prompt", size * 0.5f, -22f, "Space", PadGlyph.A);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Colors = Ui.ButtonTints;

@@ -22,13 +22,14 @@ public static class MainMenuScene
     [
         ("Walk", "WASD or arrow keys, the left stick, or the on-screen stick"),
         ("Interact", "E or Space, gamepad A, or the hand button"),
-        ("Treat", "Drag the tool onto the patient with the mouse; click fast to fill a scan bar"),
+        ("Treat", "Drag the tool onto the patient with the mouse, or choose it with the arrows and carry it with Enter; click or press Space fast to fill a scan bar"),
+        ("Guide", "G or gamepad Y, or the Guide button"),
         ("Pause", "Esc or gamepad Start"),
         ("Menus", "Arrow keys or D-pad to choose, Enter or A to press, Esc or B to go back"),
     ];
 
-    /// <summary>Rows of the settings card: effects, music, fullscreen, vsync, interface size.</summary>
-    public const int SettingsRowCount = 5;
+    /// <summary>Rows of the settings card: effects, music, fullscreen, vsync, hold to tap, interface size.</summary>
+    public const int SettingsRowCount = 6;
 
     private const float InfoWidth = 640f;
     private const float InfoPad = 44f;
@@ -88,7 +89,7 @@ public static class MainMenuScene
         var rate = Ui.MakeButton(main, "RateUsButton", "Rate Us", ButtonStyle.Secondary, Box.Centred(640f, 674f, 220f, 52f), Ui.Bottom, UiIcon.Star, 19f);
         var privacy = Ui.MakeButton(main, "PrivacyPolicyButton", "Privacy", ButtonStyle.Secondary, Box.Centred(885f, 674f, 220f, 52f), Ui.Bottom, UiIcon.Shield, 19f);
 
-        // Settings: the sound switches, then the display options.
+        // Settings: the sound switches, then the display options with the hold-to-tap assist among them.
         var settingsPage = Ui.MakeModal(root, "SettingsPanel", SettingsRows.Width, SettingsRows.HeightFor(SettingsRowCount), out var settingsCard);
         menu.SettingsPanel = settingsPage;
         Ui.MakeText(settingsCard, "Heading", "Settings", Ui.HeadingSize, UiPalette.TealDeep, new Box(0f, 22f, SettingsRows.Width, 52f), bold: true);
@@ -97,6 +98,7 @@ public static class MainMenuScene
         var (musicOn, musicOff) = rows.AddToggle("Music", "Music", UiIcon.MusicOn, UiIcon.MusicOff);
         var (fullscreenOn, fullscreenOff) = rows.AddToggle("Fullscreen", "Fullscreen");
         var (vsyncOn, vsyncOff) = rows.AddToggle("VSync", "VSync");
+        var (holdOn, holdOff) = rows.AddToggle("HoldToTap", "Hold to Tap");
         var (scaleDown, scaleUp, scaleValue) = rows.AddStepper("UiScale", "Interface Size");
         var closeSettings = Ui.MakeButton(settingsCard, "CloseSettingsButton", "Done", ButtonStyle.Primary, new Box(180f, SettingsRows.DoneY(SettingsRowCount), 200f, 58f));
         menu.EffectsONButton = effectsOn;
@@ -115,6 +117,9 @@ public static class MainMenuScene
         display.ScaleValue = scaleValue;
         display.VSyncOn = vsyncOn;
         display.VSyncOff = vsyncOff;
+        var holdToTap = settingsCard.AddComponent<HoldToTapSwitch>();
+        holdToTap.OnButton = holdOn;
+        holdToTap.OffButton = holdOff;
         settingsPage.SetActive(false);
 
         // How to play.
@@ -148,6 +153,8 @@ public static class MainMenuScene
         scaleUp.OnClick.AddListener(display.LargerInterface);
         vsyncOn.OnClick.AddListener(display.ToggleVSync);
         vsyncOff.OnClick.AddListener(display.ToggleVSync);
+        holdOn.OnClick.AddListener(holdToTap.Toggle);
+        holdOff.OnClick.AddListener(holdToTap.Toggle);
         closeSettings.OnClick.AddListener(menu.CloseSettings);
         closeInfo.OnClick.AddListener(menu.CloseInfo);
         stay.OnClick.AddListener(menu.CloseExitPanel);
@@ -157,7 +164,7 @@ public static class MainMenuScene
         keys.AddGroup(main, exit).Add(play, settings, info, exit, more, rate, privacy);
         keys.AddGroup(settingsPage, closeSettings)
             .Add(-1f, effectsOn, effectsOff).Add(-1f, musicOn, musicOff).Add(-1f, fullscreenOn, fullscreenOff)
-            .Add(-1f, vsyncOn, vsyncOff).Add(scaleDown).Add(scaleUp).Add(closeSettings);
+            .Add(-1f, vsyncOn, vsyncOff).Add(-1f, holdOn, holdOff).Add(scaleDown).Add(scaleUp).Add(closeSettings);
         keys.AddGroup(infoPage, closeInfo).Add(closeInfo);
         keys.AddGroup(exitPage, stay).Add(stay, quit);
         keys.Highlight = MenuScenes.MakeFocusRing(root);
