@@ -159,9 +159,12 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         // An open full-screen ad is opaque and covers the whole window: nothing of the game shows.
         // Nor does the 3D scene under an opaque full-screen picture of the UI (a menu's background).
         var hidden = AdOverlay.For(runtime).IsFullScreenOpen;
+        var uiPrepareMs = 0.0;
         if (!hidden)
         {
+            var prepare = Stopwatch.GetTimestamp();
             _ui.Prepare(runtime, w, h);
+            uiPrepareMs = FrameStats.Milliseconds(prepare, Stopwatch.GetTimestamp());
         }
 
         if (_window.CanDraw3D && !hidden && !_ui.HidesWorld)
@@ -178,7 +181,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         // Hand the 3D pass to the driver here, so its cost is not counted as the UI's.
         Rlgl.DrawRenderBatchActive();
         var scene = Stopwatch.GetTimestamp();
-        stats.Render3DMs = FrameStats.Milliseconds(start, scene);
+        stats.Render3DMs = FrameStats.Milliseconds(start, scene) - uiPrepareMs;
         if (!hidden)
         {
             _ui.RenderCanvases(h);
@@ -187,7 +190,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         _ui.RenderAds(runtime, h);
         _overlay.Draw(stats);
         Rlgl.DrawRenderBatchActive();
-        stats.UiMs = FrameStats.Milliseconds(scene, Stopwatch.GetTimestamp());
+        stats.UiMs = FrameStats.Milliseconds(scene, Stopwatch.GetTimestamp()) + uiPrepareMs;
 
         if (_finalScreenshot is not null && runtime.EndsAfterThisFrame)
         {
