@@ -21,10 +21,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly RaylibTextMeasurer _measurer;
     private readonly UIDrawList _list = new(256);
     private readonly UILayerCache _cache = new();
-    private RenderTexture2D _layer;
-    private int _width;
     private readonly List<TextLine> _lines = new();
     private readonly List<AdVisual> _adVisuals = new();
+    private RenderTexture2D _layer;
+    private int _width;
 
     public UiRenderer(FontLibrary fonts, TextureCache textures)
     {
@@ -48,9 +48,6 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>Turns the reuse of the UI layer off (to compare pictures with and without it).</summary>
     public bool LayerEnabled { get; set; } = true;
-
-    /// <summary>Times the UI layer has been painted.</summary>
-    public int LayerRepaints => _cache.Repaints;
 
     /// <summary>Builds this frame's draw list and works out what the layer holds; call before drawing anything of the frame.</summary>
     public void Prepare(Runtime runtime, int screenWidth, int screenHeight)
