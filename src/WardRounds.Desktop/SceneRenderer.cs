@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly LitShader _shader = new();
+    private readonly OcclusionCuller _occlusion = new();
     private readonly MeshFactory _meshes = new();
     private readonly TextureCache _textures;
     private readonly ConditionalWeakTable<EngineMaterial, LitMaterial> _materials = new();
@@ -126,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(viewProj);
         var eye = cam.Transform.Position;
         var visible = world.Visibility is { } zones ? zones.FindVisible(viewProj, eye) : ulong.MaxValue;
+        _occlusion.Begin(viewProj, eye, cam.NearClip, world.Occluders, world.Visibility, visible);
         var pixelsPerUnit = proj.M22 * height * 0.5f;
         _shader.Begin(viewProj);
         UseCameraLights();
@@ -142,7 +144,8 @@ internal sealed class SceneRenderer : IDisposable
             var matrix = r.Transform.WorldMatrix;
             var mesh = r.Mesh;
             WorldBounds(mesh, matrix, out var centre, out var extent);
-            if (!frustum.Sees(centre, extent) || (world.Visibility is { } z && !z.Sees(z.ZonesOf(centre - extent, centre + extent), centre - extent, centre + extent)))
+            if (!frustum.Sees(centre, extent) || (world.Visibility is { } z && !z.Sees(z.ZonesOf(centre - extent, centre + extent), centre - extent, centre + extent)) ||
+                _occlusion.Hides(centre - extent, centre + extent))
             {
                 Culled++;
                 continue;
@@ -186,6 +189,11 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 rank = inRooms.Hops(batch.Zones);
+            }
+
+            if (_occlusion.Hides(batch.Centre - batch.Extent, batch.Centre + batch.Extent))
+            {
+                continue;
             }
 
             _order[shown] = i;

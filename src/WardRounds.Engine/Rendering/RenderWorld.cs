@@ -21,6 +21,9 @@ public sealed class RenderWorld
     /// <summary>Rooms and openings of the scene, when it has them, for skipping unseen rooms.</summary>
     public VisibilityZones? Visibility { get; set; }
 
+    /// <summary>Big opaque boxes of the scene, when it marks them, for skipping what they hide.</summary>
+    public Occluders? Occluders { get; set; }
+
     /// <summary>Incremented whenever the set of renderers changes (a cue to rebuild batches).</summary>
     public int Version { get; private set; }
 

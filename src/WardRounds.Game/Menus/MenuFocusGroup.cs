@@ -27,6 +27,12 @@ public sealed class MenuFocusGroup
 
     public int Count => _slots.Count;
 
+    /// <summary>
+    /// The slot the keys should start on when it can be pressed (for example the next level to play),
+    /// asked again each frame until the player moves the focus; null starts on the first slot.
+    /// </summary>
+    public Func<int>? PreferredSlot { get; set; }
+
     /// <summary>True while the page is on screen.</summary>
     public bool IsShown => Page is null || (Page.IsAlive && Page.ActiveInHierarchy);
 

@@ -70,6 +70,16 @@ public sealed class MenuShortcuts : Component
             return;
         }
 
+        // Until the player moves the focus, it waits on the page's preferred slot once that can be pressed.
+        if (!_ringShown && group.PreferredSlot is { } preferred)
+        {
+            var slot = preferred();
+            if (slot != _focus && slot >= 0 && slot < group.Count && group.Target(slot) is not null)
+            {
+                _focus = slot;
+            }
+        }
+
         var mouse = input.GetPointer(0);
         if (mouse.Present && (mouse.Delta != Vector2.Zero || mouse.Pressed))
         {

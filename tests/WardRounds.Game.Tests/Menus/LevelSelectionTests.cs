@@ -195,4 +195,23 @@ public class LevelSelectionTests
         run.Key(Key.Enter);
         Assert.Equal(["click:Lock4", "sound:oneshot:" + AudioClipsSource.Instance!.LockedButton!.Name], run.Story().Skip(before));
     }
+
+    [Fact]
+    public void TheKeysWaitOnTheNextLevelToPlay_OnceItsCardCanBePressed_UnlessThePlayerHasMoved()
+    {
+        using var run = AtLevels(2);
+        var keys = run.Shortcuts;
+        run.Game.Until(() => run.Button("Level2").IsPressable, 60);
+        run.Frames(1);
+        Assert.Equal("Level2", keys.Focused!.Name);
+        run.Key(Key.Enter);
+        Assert.Contains("click:Level2", run.Story());
+
+        using var moved = AtLevels(2);
+        moved.UntilTime(moved.Time + 1);
+        moved.Key(Key.Right);
+        moved.Game.Until(() => moved.Button("Level2").IsPressable, 60);
+        moved.Frames(1);
+        Assert.Equal("Level1", moved.Shortcuts.Focused!.Name);
+    }
 }

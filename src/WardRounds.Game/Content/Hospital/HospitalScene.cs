@@ -67,6 +67,11 @@ public static class HospitalScene
         HospitalProps.Furnish(map, palette, registry);
         map.Finish(new SceneObject("RoomLights", root));
         HospitalVisibility.Build(map, root);
+        var occluders = root.AddComponent<Occluders>();
+        foreach (var (min, max) in map.OccluderBoxes)
+        {
+            occluders.Add(min, max);
+        }
 
         RegisterRooms(map, registry, new SceneObject("Places", root));
         var mesh = new NavMesh(map.Walkable);

@@ -45,6 +45,9 @@ internal sealed class MapBuilder
 
     public List<(Vector3 Min, Vector3 Max)> CameraBoxes { get; } = new();
 
+    /// <summary>Opaque walls, floor slabs and ceilings, which hide what is behind them from the renderer.</summary>
+    public List<(Vector3 Min, Vector3 Max)> OccluderBoxes { get; } = new();
+
     public IReadOnlyList<RoomSpec> Rooms => _rooms;
 
     public IReadOnlyList<OpeningSpec> Openings => _openings;
@@ -158,12 +161,14 @@ internal sealed class MapBuilder
         // Upper floors rest on the ceiling below; ground floors are a slab under the floor line.
         var bottom = y > 0.5f ? y - 0.16f : y - 0.1f;
         Box(room.Key + "Floor", new Vector3(room.X0, bottom, room.Z0), new Vector3(room.X1, y, room.Z1), floor, Geometry);
+        OccluderBoxes.Add((new Vector3(room.X0, bottom, room.Z0), new Vector3(room.X1, y, room.Z1)));
         CameraBox(new Vector3(room.X0, bottom - 0.05f, room.Z0), new Vector3(room.X1, y, room.Z1));
         if (room.Ceiling && !room.Outdoor)
         {
             var ceiling = Textured("Ceiling", HospitalTextures.CeilingTiles, new Vector2(room.Width / 2f, room.Depth / 2f));
             var top = y + room.Height;
             Box(room.Key + "Ceiling", new Vector3(room.X0, top, room.Z0), new Vector3(room.X1, top + 0.04f, room.Z1), ceiling, Geometry);
+            OccluderBoxes.Add((new Vector3(room.X0, top, room.Z0), new Vector3(room.X1, top + 0.04f, room.Z1)));
             CameraBox(new Vector3(room.X0, top, room.Z0), new Vector3(room.X1, top + 0.2f, room.Z1));
         }
     }
@@ -260,6 +265,7 @@ internal sealed class MapBuilder
         var max = alongX ? new Vector3(to, y1, b) : new Vector3(b, y1, to);
         Box(name, min, max, material, Geometry);
         CameraBox(min, max);
+        OccluderBoxes.Add((min, max));
     }
 
     private void BuildOpeningPieces(OpeningSpec o)

@@ -67,6 +67,12 @@ public static class LevelSelectionScene
         var back = Ui.MakeButton(root, "BackButton", "Back", ButtonStyle.Secondary, new Box(32f, 636f, 180f, 58f), Ui.BottomLeft, UiIcon.Back);
         back.OnClick.AddListener(selection.OnBackClick);
         var group = keys.AddGroup(null, back);
+        group.PreferredSlot = () =>
+        {
+            // The next level to play, once the unlock chain has made its card pressable.
+            var next = Math.Clamp(selection.Gdata?.LevelCompleted ?? 0, 0, LevelCount - 1);
+            return selection.Button[next] is { IsPressable: true } ? next : -1;
+        };
 
         for (var i = 0; i < LevelCount; i++)
         {
