@@ -61,7 +61,11 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         // (see WindowController.FrameCap), not by raylib inside the swap, so the swap is timed alone.
         _fonts = new FontLibrary(log: log.Info);
         _scene = new SceneRenderer(_textures, log.Info);
-        _ui = new UiRenderer(_fonts, _uiTextures);
+        _ui = new UiRenderer(_fonts, _uiTextures)
+        {
+            // A developer's switch for comparing pictures with and without the reused UI layer.
+            LayerEnabled = Environment.GetEnvironmentVariable("WARDROUNDS_UI_LAYER") != "0",
+        };
         _overlay = new FrameOverlay(_fonts);
         _lastTicks = Stopwatch.GetTimestamp();
     }
@@ -159,14 +163,23 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         var h = ScreenHeight;
 
         // An open full-screen ad is opaque and covers the whole window: nothing of the game shows.
+        // Nor does the 3D scene under an opaque full-screen picture of the UI (a menu's background).
         var hidden = AdOverlay.For(runtime).IsFullScreenOpen;
-        if (_window.CanDraw3D && !hidden)
+        var uiPrepareMs = 0.0;
+        if (!hidden)
+        {
+            var prepare = Stopwatch.GetTimestamp();
+            _ui.Prepare(runtime, w, h);
+            uiPrepareMs = FrameStats.Milliseconds(prepare, Stopwatch.GetTimestamp());
+        }
+
+        if (_window.CanDraw3D && !hidden && !_ui.HidesWorld)
         {
             _scene.Render(runtime, w, h);
             stats.Draws = _scene.DrawCalls;
             stats.Triangles = _scene.Triangles;
         }
-        else
+        else if (hidden || !_ui.HidesWorld)
         {
             Rl.ClearBackground(Raylib_cs.Color.Black);
         }
@@ -174,16 +187,16 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         // Hand the 3D pass to the driver here, so its cost is not counted as the UI's.
         Rlgl.DrawRenderBatchActive();
         var scene = Stopwatch.GetTimestamp();
-        stats.Render3DMs = FrameStats.Milliseconds(start, scene);
+        stats.Render3DMs = FrameStats.Milliseconds(start, scene) - uiPrepareMs;
         if (!hidden)
         {
-            _ui.RenderCanvases(runtime, h);
+            _ui.RenderCanvases(h);
         }
 
         _ui.RenderAds(runtime, h);
         _overlay.Draw(stats);
         Rlgl.DrawRenderBatchActive();
-        stats.UiMs = FrameStats.Milliseconds(scene, Stopwatch.GetTimestamp());
+        stats.UiMs = FrameStats.Milliseconds(scene, Stopwatch.GetTimestamp()) + uiPrepareMs;
 
         if (_finalScreenshot is not null && runtime.EndsAfterThisFrame)
         {
@@ -261,6 +274,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     {
         _audio?.Dispose();
         _scene.Dispose();
+        _ui.Dispose();
         _textures.Dispose();
         _uiTextures.Dispose();
         _fonts.Dispose();

@@ -13,15 +13,18 @@ namespace WardRounds.Desktop;
 /// Draws the engine's UI draw list and the ad overlay. The engine lays everything out in pixels with
 /// the origin at the bottom left; raylib draws from the top left, so every rectangle is flipped here.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private const int RlTriangles = 4;
     private readonly FontLibrary _fonts;
     private readonly TextureCache _textures;
     private readonly RaylibTextMeasurer _measurer;
     private readonly UIDrawList _list = new(256);
+    private readonly UILayerCache _cache = new();
     private readonly List<TextLine> _lines = new();
     private readonly List<AdVisual> _adVisuals = new();
+    private RenderTexture2D _layer;
+    private int _width;
 
     public UiRenderer(FontLibrary fonts, TextureCache textures)
     {
@@ -35,28 +38,133 @@ internal sealed class UiRenderer
     /// <summary>The canvases and then the ads above them.</summary>
     public void Render(Runtime runtime, int screenHeight)
     {
-        RenderCanvases(runtime, screenHeight);
+        Prepare(runtime, Rl.GetScreenWidth(), screenHeight);
+        RenderCanvases(screenHeight);
         RenderAds(runtime, screenHeight);
     }
 
-    /// <summary>The UI's draw list: every canvas, in order.</summary>
-    public void RenderCanvases(Runtime runtime, int screenHeight)
+    /// <summary>True when this frame's UI has an opaque layer over the whole window, so nothing drawn before it shows.</summary>
+    public bool HidesWorld => _cache.BaseIndex >= 0;
+
+    /// <summary>Turns the reuse of the UI layer off (to compare pictures with and without it).</summary>
+    public bool LayerEnabled { get; set; } = true;
+
+    /// <summary>Builds this frame's draw list and works out what the layer holds; call before drawing anything of the frame.</summary>
+    public void Prepare(Runtime runtime, int screenWidth, int screenHeight)
     {
         UISystem.For(runtime).BuildDrawList(_list);
+        _width = screenWidth;
+        _cache.Update(_list.Items, screenWidth, screenHeight, _measurer);
+    }
+
+    /// <summary>The UI's draw list (see <see cref="Prepare"/>): every canvas, in order, from the layer where it can.</summary>
+    public void RenderCanvases(int screenHeight)
+    {
         var items = _list.Items;
-        for (var i = 0; i < items.Length; i++)
+        var first = _cache.BaseIndex;
+        if (first < 0)
         {
-            ref readonly var item = ref items[i];
-            if (item.Kind == UIDrawKind.Text)
+            DrawItems(items, 0, screenHeight, skipLayer: false);
+            return;
+        }
+
+        if (!LayerEnabled || !_cache.UseLayer)
+        {
+            DrawOpaque(items[first], screenHeight);
+            DrawItems(items, first + 1, screenHeight, skipLayer: false);
+            return;
+        }
+
+        var w = _width;
+        if (_cache.RepaintLayer || _layer.Id == 0 || _layer.Texture.Width != w || _layer.Texture.Height != screenHeight)
+        {
+            PaintLayer(items, w, screenHeight);
+        }
+
+        // Copied, not blended: the layer is opaque everywhere and holds the alpha the screen would have.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rl.DrawTextureRec(_layer.Texture, new Rectangle(0f, 0f, w, -screenHeight), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawItems(items, first + 1, screenHeight, skipLayer: true);
+    }
+
+    public void Dispose()
+    {
+        if (_layer.Id != 0)
+        {
+            Rl.UnloadRenderTexture(_layer);
+            _layer = default;
+        }
+    }
+
+    private void PaintLayer(ReadOnlySpan<UIDrawItem> items, int w, int h)
+    {
+        if (_layer.Id == 0 || _layer.Texture.Width != w || _layer.Texture.Height != h)
+        {
+            if (_layer.Id != 0)
             {
-                DrawText(item, screenHeight);
+                Rl.UnloadRenderTexture(_layer);
             }
-            else
+
+            _layer = Rl.LoadRenderTexture(w, h);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rl.BeginTextureMode(_layer);
+        DrawOpaque(items[_cache.BaseIndex], h);
+        for (var i = _cache.BaseIndex + 1; i < items.Length; i++)
+        {
+            if (_cache.IsInLayer(i))
             {
-                DrawRect(item, screenHeight);
+                DrawItem(items[i], h);
             }
         }
 
+        Rl.EndTextureMode();
+    }
+
+    private void DrawItems(ReadOnlySpan<UIDrawItem> items, int from, int screenHeight, bool skipLayer)
+    {
+        for (var i = from; i < items.Length; i++)
+        {
+            if (!skipLayer || !_cache.IsInLayer(i))
+            {
+                DrawItem(items[i], screenHeight);
+            }
+        }
+    }
+
+    private void DrawItem(in UIDrawItem item, int screenHeight)
+    {
+        if (item.Kind == UIDrawKind.Text)
+        {
+            DrawText(item, screenHeight);
+        }
+        else
+        {
+            DrawRect(item, screenHeight);
+        }
+    }
+
+    /// <summary>
+    /// An opaque rectangle over the whole target: a plain colour is a clear, a texture is drawn without
+    /// blending. Either gives the pixels a blended draw would, for much less work in a software rasteriser.
+    /// </summary>
+    private void DrawOpaque(in UIDrawItem item, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (item.Texture is null)
+        {
+            Rl.ClearBackground(ToRl(item.Color));
+            return;
+        }
+
+        Rlgl.DisableColorBlend();
+        DrawRect(item, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Banners and the full-screen ad, above everything of the game.</summary>

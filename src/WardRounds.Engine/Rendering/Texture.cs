@@ -8,6 +8,8 @@ namespace WardRounds.Engine.Rendering;
 public sealed class Texture
 {
     private bool _bilinear = true;
+    private int _opaqueVersion;
+    private bool _opaque;
 
     public Texture(string name, int width, int height)
     {
@@ -91,6 +93,30 @@ public sealed class Texture
         }
 
         Version++;
+    }
+
+    /// <summary>True when every pixel has full alpha (worked out once per <see cref="Version"/>).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion != Version)
+            {
+                _opaque = true;
+                for (var i = 3; i < Pixels.Length; i += 4)
+                {
+                    if (Pixels[i] != 255)
+                    {
+                        _opaque = false;
+                        break;
+                    }
+                }
+
+                _opaqueVersion = Version;
+            }
+
+            return _opaque;
+        }
     }
 
     /// <summary>Tells backends the pixel bytes were changed in place.</summary>
