@@ -15,7 +15,7 @@ namespace WardRounds.Desktop;
 /// The window: real clock, device input, 3D and UI drawing, sound output and screenshots. It only turns
 /// engine data into pixels and sound and device events into engine input.
 /// </summary>
-internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl, IDisposable
+internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl, IScenePreloader, IDisposable
 {
     private readonly EngineLog _log;
     private readonly WindowController _window;
@@ -30,7 +30,13 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
     private readonly bool _pauseOnFocusLoss;
     private readonly List<string> _pendingCaptures = new();
     private readonly InputMapper _input = new();
+
+    /// <summary>Time a loading frame may spend uploading a coming scene's textures (at least one goes each frame).</summary>
+    private const double PreloadBudgetMs = 4.0;
+
     private AudioOutput? _audio;
+    private ScenePreview? _preloading;
+    private int _preloaded;
     private long _lastTicks;
     private bool _focusPaused;
 
@@ -54,7 +60,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         // Vsync is a hint some displays ignore (Xvfb does); the loop is capped after presenting as well
         // (see WindowController.FrameCap), not by raylib inside the swap, so the swap is timed alone.
         _fonts = new FontLibrary(log: log.Info);
-        _scene = new SceneRenderer(_textures);
+        _scene = new SceneRenderer(_textures, log.Info);
         _ui = new UiRenderer(_fonts, _uiTextures)
         {
             // A developer's switch for comparing pictures with and without the reused UI layer.
@@ -220,6 +226,41 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         runtime.FrameStats.PresentMs = FrameStats.Milliseconds(start, Stopwatch.GetTimestamp());
         _audio?.Update();
         _window.WaitForFrameCap();
+    }
+
+    /// <summary>
+    /// Readies the coming scene while its load is held back: its textures (with their mipmaps) a few a
+    /// frame, then, in one frame of its own, its static geometry merged and uploaded from the rehearsed
+    /// build, so the scene's first frame finds both on the GPU.
+    /// </summary>
+    public float Preload(ScenePreview preview)
+    {
+        if (!ReferenceEquals(preview, _preloading))
+        {
+            _preloading = preview;
+            _preloaded = 0;
+        }
+
+        var textures = preview.Textures;
+        if (_preloaded < textures.Count)
+        {
+            var start = Stopwatch.GetTimestamp();
+            while (_preloaded < textures.Count)
+            {
+                _textures.Get(textures[_preloaded++]);
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PreloadBudgetMs)
+                {
+                    break;
+                }
+            }
+
+            // One step more for the static geometry.
+            return (float)_preloaded / (textures.Count + 1);
+        }
+
+        _scene.Premerge(preview.World);
+        _preloading = null;
+        return 1f;
     }
 
     public void CaptureScreenshot(string path) => _pendingCaptures.Add(path);

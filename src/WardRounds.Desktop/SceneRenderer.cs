@@ -57,12 +57,15 @@ internal sealed class SceneRenderer : IDisposable
     private int _lightCount;
     private int _cameraLightCount;
     private int _batchedScene = -1;
+    private Premerged? _premerged;
+    private readonly Action<string>? _info;
     private int _sinceFlush;
     private Texture2D _white;
 
-    public SceneRenderer(TextureCache textures)
+    public SceneRenderer(TextureCache textures, Action<string>? info = null)
     {
         _textures = textures;
+        _info = info;
         var img = Rl.GenImageColor(2, 2, Raylib_cs.Color.White);
         _white = Rl.LoadTextureFromImage(img);
         Rl.UnloadImage(img);
@@ -542,6 +545,22 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         FreeBatches();
+        if (!AdoptPremerged(world))
+        {
+            MergeStatics(world, _batched, _batches, _batchMeshes);
+        }
+
+        foreach (var r in _batched)
+        {
+            _batchedSet.Add(r);
+        }
+
+        _batchedScene = scene;
+    }
+
+    /// <summary>Merges the active, opaque static renderers of a world into batches and uploads them.</summary>
+    private void MergeStatics(RenderWorld world, List<MeshRenderer> merged, List<StaticBatch> batches, List<Raylib_cs.Mesh> uploaded)
+    {
         var zones = world.Visibility;
         var groups = new Dictionary<(ulong, Surface, int, int, int), (MeshBatchBuilder Builder, EngineMaterial Material, Vector3 Min, Vector3 Max)>();
         foreach (var r in world.Renderers)
@@ -581,18 +600,100 @@ internal sealed class SceneRenderer : IDisposable
                 builder.Add(geometry, world4, tint, material.TextureScale);
             }
 
-            _batched.Add(r);
-            _batchedSet.Add(r);
+            merged.Add(r);
         }
 
         foreach (var (key, group) in groups)
         {
             var meshes = _meshes.Upload(group.Builder);
-            _batchMeshes.AddRange(meshes);
-            _batches.Add(new StaticBatch(BatchMaterial(key.Item2), meshes, key.Item1, (group.Min + group.Max) * 0.5f, (group.Max - group.Min) * 0.5f) { Name = group.Material.Name });
+            uploaded.AddRange(meshes);
+            batches.Add(new StaticBatch(BatchMaterial(key.Item2), meshes, key.Item1, (group.Min + group.Max) * 0.5f, (group.Max - group.Min) * 0.5f) { Name = group.Material.Name });
+        }
+    }
+
+    /// <summary>
+    /// Merges and uploads the static geometry of a rehearsed build of the coming scene while it loads,
+    /// so the scene's first frame can take those batches as they are if its own static renderers turn
+    /// out the same (same meshes, surfaces, colours and places, in the same order).
+    /// </summary>
+    public void Premerge(RenderWorld rehearsed)
+    {
+        DropPremerged();
+        var premerged = new Premerged();
+        MergeStatics(rehearsed, premerged.Renderers, premerged.Batches, premerged.Meshes);
+        _premerged = premerged;
+    }
+
+    private bool AdoptPremerged(RenderWorld world)
+    {
+        if (_premerged is not { } premerged)
+        {
+            return false;
         }
 
-        _batchedScene = scene;
+        var matched = 0;
+        foreach (var r in world.Renderers)
+        {
+            if (!r.IsStatic || !r.IsActiveAndEnabled || r.SharedMaterial.Transparent)
+            {
+                continue;
+            }
+
+            if (matched == premerged.Renderers.Count || !SameStatic(r, premerged.Renderers[matched]))
+            {
+                _info?.Invoke($"The new scene's static geometry differs from its rehearsed build at '{r.SceneObject.Name}': merging it again.");
+                _batched.Clear();
+                DropPremerged();
+                return false;
+            }
+
+            _batched.Add(r);
+            matched++;
+        }
+
+        if (matched != premerged.Renderers.Count)
+        {
+            _info?.Invoke("The new scene has fewer static renderers than its rehearsed build: merging it again.");
+            _batched.Clear();
+            DropPremerged();
+            return false;
+        }
+
+        _batches.AddRange(premerged.Batches);
+        _batchMeshes.AddRange(premerged.Meshes);
+        _premerged = null;
+        _info?.Invoke($"Static geometry of the new scene taken from its rehearsed build ({_batches.Count} batches of {matched} renderers).");
+        return true;
+    }
+
+    private static bool SameStatic(MeshRenderer a, MeshRenderer b)
+    {
+        var ma = a.SharedMaterial;
+        var mb = b.SharedMaterial;
+        return ReferenceEquals(a.Mesh, b.Mesh) && Surface.Of(ma, withUvScale: true) == Surface.Of(mb, withUvScale: true) &&
+            ma.Color == mb.Color && a.Transform.WorldMatrix == b.Transform.WorldMatrix;
+    }
+
+    private void DropPremerged()
+    {
+        if (_premerged is { } premerged)
+        {
+            foreach (var m in premerged.Meshes)
+            {
+                _meshes.Unload(m);
+            }
+
+            _premerged = null;
+        }
+    }
+
+    private sealed class Premerged
+    {
+        public List<MeshRenderer> Renderers { get; } = new();
+
+        public List<StaticBatch> Batches { get; } = new();
+
+        public List<Raylib_cs.Mesh> Meshes { get; } = new();
     }
 
     private void FreeBatches()
@@ -767,6 +868,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        DropPremerged();
         FreeBatches();
         _meshes.Dispose();
         _shader.Dispose();

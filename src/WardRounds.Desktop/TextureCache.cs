@@ -35,11 +35,18 @@ internal sealed unsafe class TextureCache(bool mipmaps = true) : IDisposable
 
     private void Upload(EngineTexture texture, Entry entry)
     {
+        var withMipmaps = mipmaps && texture.Bilinear;
         fixed (byte* pixels = texture.Pixels)
         {
             if (entry.Version != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
             {
                 Rl.UpdateTexture(entry.Gpu, pixels);
+                if (withMipmaps)
+                {
+                    var gpu = entry.Gpu;
+                    Rl.GenTextureMipmaps(ref gpu);
+                    entry.Gpu = gpu;
+                }
             }
             else
             {
@@ -56,27 +63,37 @@ internal sealed unsafe class TextureCache(bool mipmaps = true) : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                entry.Gpu = Rl.LoadTextureFromImage(image);
+                if (withMipmaps)
+                {
+                    // Smaller copies for surfaces seen from afar: steadier tiles on a floor that runs off
+                    // into the distance, and far fewer texels to fetch per pixel. They are made here and
+                    // uploaded with the image: a software rasteriser takes 4-10 ms to make them itself
+                    // for a small texture, and tens of ms the first time.
+                    var copy = Rl.ImageCopy(image);
+                    Rl.ImageMipmaps(&copy);
+                    entry.Gpu = Rl.LoadTextureFromImage(copy);
+                    Rl.UnloadImage(copy);
+                }
+                else
+                {
+                    entry.Gpu = Rl.LoadTextureFromImage(image);
+                }
             }
         }
 
-        if (texture.Bilinear && !mipmaps)
+        if (withMipmaps)
         {
-            Rl.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
+            Rl.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
         }
         else if (texture.Bilinear)
         {
-            // Smaller copies for surfaces seen from afar: steadier tiles on a floor that runs off into
-            // the distance, and far fewer texels to fetch per pixel.
-            var gpu = entry.Gpu;
-            Rl.GenTextureMipmaps(ref gpu);
-            entry.Gpu = gpu;
-            Rl.SetTextureFilter(entry.Gpu, TextureFilter.Trilinear);
+            Rl.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
         }
         else
         {
             Rl.SetTextureFilter(entry.Gpu, TextureFilter.Point);
         }
+
         Rl.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
         entry.Version = texture.Version;
     }

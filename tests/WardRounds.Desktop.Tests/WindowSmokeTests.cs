@@ -86,12 +86,52 @@ public class HiddenWorkTests
     }
 }
 
+/// <summary>What the window readies for a level while its loading screen is up.</summary>
+[Collection("Window")]
+public class LevelPreloadTests
+{
+    [SkippableFact]
+    public void TheLevelsFirstFrame_TakesTheStaticGeometryMergedWhileItLoaded()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "wr-preload-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var frames = Path.Combine(dir, "frames.csv");
+        var script = Path.Combine(dir, "enter.script");
+        File.WriteAllText(script, "wait-scene Gameplay\nwait 0.5\nquit\n");
+
+        var run = DesktopProcess.Run(["--level", "0", "--script", script, "--frame-log", frames, "--data-dir", dir, "--ad-config-url", "http://127.0.0.1:9/none"], TimeSpan.FromSeconds(120));
+        Skip.If(run.NoDisplay, "No display and no xvfb-run on this machine: install xvfb to run the window test.");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        Assert.Contains("Static geometry of the new scene taken from its rehearsed build", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("merging it again", run.Output, StringComparison.Ordinal);
+
+        // And the hospital is drawn from its first frame.
+        var first = File.ReadLines(frames).Skip(1).Select(r => r.Split(',')).First(f => f[1] == "Gameplay");
+        Assert.True(int.Parse(first[8], System.Globalization.CultureInfo.InvariantCulture) > 1000, $"the first frame drew {first[8]} triangles");
+        Directory.Delete(dir, recursive: true);
+    }
+}
+
 /// <summary>Starts the built desktop program, inside xvfb-run when the session has no display.</summary>
 internal static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, bool NoDisplay);
 
     public static Result Run(IReadOnlyList<string> args, TimeSpan timeout)
+    {
+        // xvfb-run -a picks a free display number and then starts the server on it; another
+        // xvfb-run on the machine (another suite) can take that number in between. The program then
+        // fails before it opens its window and writes nothing, so it is started again.
+        var result = RunOnce(args, timeout);
+        for (var attempt = 1; attempt < 3 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+        {
+            result = RunOnce(args, timeout);
+        }
+
+        return result;
+    }
+
+    private static Result RunOnce(IReadOnlyList<string> args, TimeSpan timeout)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "WardRounds.Desktop.dll");
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

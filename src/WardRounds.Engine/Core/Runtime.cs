@@ -80,6 +80,10 @@ public sealed class Runtime : IDisposable
 
     public static bool HasCurrent => _current is not null;
 
+    internal static Runtime? CurrentOrNull => _current;
+
+    internal static void SetCurrent(Runtime? runtime) => _current = runtime;
+
     public RuntimeOptions Options { get; }
 
     public IBackend Backend { get; }

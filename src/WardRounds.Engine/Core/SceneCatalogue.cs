@@ -7,9 +7,9 @@ public sealed class SceneCatalogue
 
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
 
-    public SceneCatalogue Add(string name, Action<Scene> build, Action<Action<float>>? prepare = null)
+    public SceneCatalogue Add(string name, Action<Scene> build, Action<Action<float>>? prepare = null, bool rehearse = false)
     {
-        _scenes.Add(new SceneDefinition(name, build, prepare));
+        _scenes.Add(new SceneDefinition(name, build, prepare, rehearse));
         return this;
     }
 

@@ -13,6 +13,10 @@ public sealed class SceneManager
     private readonly Scene[] _order = new Scene[2];
     private Scene? _building;
 
+    /// <summary>Shares of a rehearsed load's progress reached when its own preparation and its rehearsal end.</summary>
+    private const float PreparedShare = 0.5f;
+    private const float RehearsedShare = 0.8f;
+
     internal SceneManager(Runtime runtime, SceneCatalogue catalogue)
     {
         _runtime = runtime;
@@ -61,25 +65,33 @@ public sealed class SceneManager
 
         var load = new AsyncSceneLoad(def);
         _pendingAsync = load;
-        if (def.Prepare is null)
+        if (def.Prepare is null && !def.Rehearse)
         {
             load.MarkPrepared();
             load.PreparedFrame = _runtime.Time.FrameCount;
         }
         else if (!_runtime.Options.DeterministicLoads)
         {
+            var (width, height) = (_runtime.ScreenWidth, _runtime.ScreenHeight);
             load.PrepareTask = Task.Run(() =>
             {
+                var share = def.Rehearse ? PreparedShare : 1f;
                 try
                 {
-                    def.Prepare(load.ReportProgress);
+                    def.Prepare?.Invoke(p => load.ReportProgress(p * share));
                 }
                 catch (Exception ex)
                 {
                     _runtime.Log.Error($"Preparing scene '{def.Name}' failed: {ex.Message}");
                 }
 
-                load.MarkPrepared();
+                if (def.Rehearse)
+                {
+                    load.Preview = RehearseQuietly(def, width, height);
+                    load.ReportProgress(RehearsedShare);
+                }
+
+                load.MarkBackgroundDone();
             });
         }
 
@@ -124,10 +136,11 @@ public sealed class SceneManager
         var load = _pendingAsync;
         if (load is not null && !load.Prepared && load.PrepareTask is null)
         {
-            // Deterministic runs prepare on the main thread, one frame after the request.
+            // Deterministic runs prepare on the main thread, one frame after the request, and skip the
+            // rehearsal: it only saves wall-clock time, at the price of a second build.
             try
             {
-                load.Definition.Prepare!(load.ReportProgress);
+                load.Definition.Prepare?.Invoke(load.ReportProgress);
             }
             catch (Exception ex)
             {
@@ -137,8 +150,9 @@ public sealed class SceneManager
             load.MarkPrepared();
             load.PreparedFrame = _runtime.Time.FrameCount;
         }
-        else if (load is not null && load.Prepared && load.PreparedFrame == long.MaxValue)
+        else if (load is not null && !load.Prepared && load.BackgroundDone && Preloaded(load))
         {
+            load.MarkPrepared();
             load.PreparedFrame = _runtime.Time.FrameCount;
         }
 
@@ -155,6 +169,72 @@ public sealed class SceneManager
             Activate(load.Definition);
             load.IsDone = true;
         }
+    }
+
+    /// <summary>
+    /// Starts a rehearsal of the named scene's build off the frame thread (see <see cref="SceneDefinition.Rehearse"/>),
+    /// so a later switch to it finds its code compiled and its caches filled. Nothing of the scratch
+    /// build is kept. Deterministic runs skip it; returns whether a rehearsal was started.
+    /// </summary>
+    public bool RehearseInBackground(string name)
+    {
+        var def = _catalogue.Find(name);
+        if (def is null)
+        {
+            _runtime.Log.Warning($"Scene '{name}' can't be rehearsed because it is not in the build catalogue.");
+            return false;
+        }
+
+        if (_runtime.Options.DeterministicLoads)
+        {
+            return false;
+        }
+
+        var (width, height) = (_runtime.ScreenWidth, _runtime.ScreenHeight);
+        _ = Task.Run(() => RehearseQuietly(def, width, height));
+        return true;
+    }
+
+    private ScenePreview? RehearseQuietly(SceneDefinition def, int width, int height)
+    {
+        try
+        {
+            return SceneRehearsal.Run(def, width, height);
+        }
+        catch (Exception ex)
+        {
+            // A rehearsal only saves time; the real build still runs and reports its own failures.
+            _runtime.Log.Warning($"Rehearsing scene '{def.Name}' failed: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>One slice of the backend's preloading for a rehearsed load; true once nothing is left.</summary>
+    private bool Preloaded(AsyncSceneLoad load)
+    {
+        if (load.Preview is not { } preview || _runtime.Backend is not IScenePreloader preloader)
+        {
+            return true;
+        }
+
+        float done;
+        try
+        {
+            done = preloader.Preload(preview);
+        }
+        catch (Exception ex)
+        {
+            _runtime.ReportException($"preloading scene '{load.SceneName}'", ex);
+            return true;
+        }
+
+        if (done >= 1f)
+        {
+            return true;
+        }
+
+        load.ReportProgress(RehearsedShare + ((1f - RehearsedShare) * Math.Clamp(done, 0f, 0.99f)));
+        return false;
     }
 
     private void Activate(SceneDefinition def)

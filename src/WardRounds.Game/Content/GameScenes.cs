@@ -13,7 +13,7 @@ public static class GameScenes
         catalogue.Add(MainMenuScene.Name, MainMenuScene.Build);
         catalogue.Add(LevelSelectionScene.Name, LevelSelectionScene.Build);
         catalogue.Add(LoadingScene.Name, LoadingScene.Build);
-        catalogue.Add(GameplayScene.Name, GameplayScene.Build, GameplayScene.Prepare);
+        catalogue.Add(GameplayScene.Name, GameplayScene.Build, GameplayScene.Prepare, rehearse: true);
         return catalogue;
     }
 }

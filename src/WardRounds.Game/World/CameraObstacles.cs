@@ -14,6 +14,7 @@ public sealed class CameraObstacles
 
     private int[] _near = new int[64];
     private int _nearCount = -1;
+    private long? _fingerprint;
 
     public int Count { get; private set; }
 
@@ -35,6 +36,25 @@ public sealed class CameraObstacles
     {
         Count = 0;
         _nearCount = -1;
+        _fingerprint = null;
+    }
+
+    /// <summary>
+    /// A digest of every box (the same boxes give the same value within a process), so work that
+    /// depends only on where the obstacles stand can be cached under it.
+    /// </summary>
+    public long Fingerprint => _fingerprint ??= Digest();
+
+    private long Digest()
+    {
+        var hash = new HashCode();
+        for (var i = 0; i < Count; i++)
+        {
+            hash.Add(_min[i]);
+            hash.Add(_max[i]);
+        }
+
+        return ((long)Count << 32) | (uint)hash.ToHashCode();
     }
 
     /// <summary>
@@ -79,6 +99,7 @@ public sealed class CameraObstacles
         }
 
         _nearCount = -1;
+        _fingerprint = null;
         _min[Count] = Vector3.Min(min, max);
         _max[Count] = Vector3.Max(min, max);
         Count++;

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using WardRounds.Engine;
 using WardRounds.Engine.Animation;
 using WardRounds.Engine.Audio;
@@ -26,6 +29,13 @@ internal static class GameplayWorld
 
     /// <summary>Seconds of a treatment cut scene (the patient carried to the treatment room).</summary>
     private const float TreatmentCutSeconds = 3f;
+
+    /// <summary>
+    /// Planned cut-camera tracks, once per process: planning tests each glide against the building's
+    /// obstacles and is most of the cost of authoring the levels. Keyed on everything a track depends
+    /// on, the obstacles' digest included, so a different building plans afresh.
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, CameraKey[]> PlannedTracks = new(StringComparer.Ordinal);
 
     /// <summary>Adds every level of the catalogue to the driver's table (all authored inactive).</summary>
     public static void AuthorLevels(GamePlayHandler driver, HospitalMap map, SceneObject root)
@@ -139,6 +149,33 @@ internal static class GameplayWorld
         var player = obj.AddComponent<CutscenePlayer>();
         player.Duration = duration;
         var obstacles = CameraObstacles.For(Runtime.Current);
+        var track = TrackKey(name, map, shots, duration, pullBack, obstacles);
+        if (PlannedTracks.TryGetValue(track, out var planned))
+        {
+            foreach (var key in planned)
+            {
+                if (key.Cut)
+                {
+                    player.AddCut(key.Time, key.Position, key.LookAt, key.FieldOfView);
+                }
+                else
+                {
+                    player.AddKey(key.Time, key.Position, key.LookAt, key.FieldOfView);
+                }
+            }
+        }
+        else
+        {
+            PlanTrack(player, map, shots, duration, pullBack, obstacles);
+            PlannedTracks.TryAdd(track, [.. player.Keys]);
+        }
+
+        obj.SetActive(false);
+        return cam;
+    }
+
+    private static void PlanTrack(CutscenePlayer player, HospitalMap map, string[] shots, float duration, CameraShot? pullBack, CameraObstacles obstacles)
+    {
         if (pullBack is { } only)
         {
             // A single framing: a slow push in on the subject, from as far back as the room allows.
@@ -178,9 +215,25 @@ internal static class GameplayWorld
                 }
             }
         }
+    }
 
-        obj.SetActive(false);
-        return cam;
+    private static string TrackKey(string name, HospitalMap map, string[] shots, float duration, CameraShot? pullBack, CameraObstacles obstacles)
+    {
+        var key = new StringBuilder(name).Append('|').Append(duration.ToString("R", CultureInfo.InvariantCulture)).Append('|').Append(obstacles.Fingerprint);
+        void Add(CameraShot shot) => key.Append('|').Append(shot.Position.ToString("R", CultureInfo.InvariantCulture)).Append(shot.LookAt.ToString("R", CultureInfo.InvariantCulture));
+        if (pullBack is { } only)
+        {
+            Add(only);
+        }
+        else
+        {
+            foreach (var shot in shots)
+            {
+                Add(map.Shot(shot));
+            }
+        }
+
+        return key.ToString();
     }
 
     /// <summary>How much room a cut camera keeps round itself when it moves, metres.</summary>

@@ -47,5 +47,10 @@ public static class StartLoadingScene
         handler.heartBeat = heartBeat;
 
         new SceneObject("StartLevelShortcut").AddComponent<StartLevelShortcut>().Handler = handler;
+
+        // The ten seconds of this screen are idle: build the menus once off the frame thread meanwhile,
+        // so the switches to them find their code compiled and their art painted.
+        runtime.Scenes.RehearseInBackground(MainMenuScene.Name);
+        runtime.Scenes.RehearseInBackground(LevelSelectionScene.Name);
     }
 }
