@@ -7,7 +7,6 @@ namespace WardRounds.Desktop.Tests;
 /// that it shows a scene rather than a blank frame. Skipped, with the reason, only where no display can
 /// be had at all.
 /// </summary>
-[Collection("Window")]
 public class WindowSmokeTests
 {
     [SkippableFact]
@@ -52,11 +51,7 @@ public class WindowSmokeTests
     }
 }
 
-// Window runs share one collection so they never start at the same moment: two xvfb-run -a picking
-// a free display at once can pick the same one.
-
 /// <summary>What the window draws while an opaque full-screen ad covers play, read from its frame log.</summary>
-[Collection("Window")]
 public class HiddenWorkTests
 {
     [SkippableFact]
@@ -87,7 +82,6 @@ public class HiddenWorkTests
 }
 
 /// <summary>What the window readies for a level while its loading screen is up.</summary>
-[Collection("Window")]
 public class LevelPreloadTests
 {
     [SkippableFact]
@@ -119,9 +113,9 @@ internal static class DesktopProcess
 
     public static Result Run(IReadOnlyList<string> args, TimeSpan timeout)
     {
-        // xvfb-run -a picks a free display number and then starts the server on it; another
-        // xvfb-run on the machine (another suite) can take that number in between. The program then
-        // fails before it opens its window and writes nothing, so it is started again.
+        // Each run gets a display number of its own, so the window tests can run side by side. A
+        // server started elsewhere on the machine can still take that number first; the program
+        // then fails before it opens its window and writes nothing, so it is started again.
         var result = RunOnce(args, timeout);
         for (var attempt = 1; attempt < 3 && result.ExitCode != 0 && result.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
         {
@@ -149,7 +143,8 @@ internal static class DesktopProcess
         else
         {
             psi.FileName = xvfb!;
-            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(FreeDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             psi.ArgumentList.Add("dotnet");
@@ -171,6 +166,21 @@ internal static class DesktopProcess
         }
 
         return new Result(p.ExitCode, stdout.Result + stderr.Result, false);
+    }
+
+    // Display numbers for this test process: a block of its own, skipping any a server already holds.
+    private static int _nextDisplay = 400 + ((Environment.ProcessId % 60) * 10);
+
+    private static int FreeDisplay()
+    {
+        while (true)
+        {
+            var n = Interlocked.Increment(ref _nextDisplay);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return n;
+            }
+        }
     }
 
     private static string? FindOnPath(string name)
