@@ -36,8 +36,8 @@ public class HospitalOcclusionTests
         var world = RenderWorld.For(run.Runtime);
         var zones = world.Visibility!;
         var occluders = world.Occluders!;
-        var spec = map!.Room(room);
-        var eye = new Vector3(spec.Centre.X, spec.FloorY, spec.Centre.Z) + offset;
+        var roomSpec = map!.Room(room);
+        var eye = new Vector3(roomSpec.Centre.X, roomSpec.FloorY, roomSpec.Centre.Z) + offset;
         var cam = new SceneObject("TestEye").AddComponent<Camera>();
         cam.Transform.Position = eye;
         cam.Transform.LookAt(eye + direction);
