@@ -302,12 +302,8 @@ public sealed class AutoplayRunner : IFrameSystem
     /// </summary>
     private void GiveUp(Runtime runtime, UIManager ui)
     {
-        _index++;
-        _levelStart = -1;
-        _walk = null;
-        if (_index >= _levels.Count)
+        if (!MoveOn(runtime))
         {
-            Finish(runtime);
             return;
         }
 
@@ -315,7 +311,8 @@ public sealed class AutoplayRunner : IFrameSystem
         _nextAction = runtime.Time.UnscaledTime + 1.0;
     }
 
-    private void NextOrMenu(Runtime runtime, UIManager ui)
+    // On to the next level of the list; false (and the run finished) when none is left.
+    private bool MoveOn(Runtime runtime)
     {
         _index++;
         _levelStart = -1;
@@ -323,6 +320,16 @@ public sealed class AutoplayRunner : IFrameSystem
         if (_index >= _levels.Count)
         {
             Finish(runtime);
+            return false;
+        }
+
+        return true;
+    }
+
+    private void NextOrMenu(Runtime runtime, UIManager ui)
+    {
+        if (!MoveOn(runtime))
+        {
             return;
         }
 
