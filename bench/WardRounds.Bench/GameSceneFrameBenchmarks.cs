@@ -112,9 +112,10 @@ public class GameSceneFrameBenchmarks
             _runtime.Time.TimeScale = 0f;
         }
 
-        Frames(300);
+        var parts = new FrameParts();
+        parts.Run(_runtime, 300);
         var last = _runtime.FrameStats.Last;
-        Console.WriteLine($"// {View}: scene {last.Scene}, {last.Draws} draws, {last.Triangles} triangles, ad open {AdOverlay.For(_runtime).IsFullScreenOpen}.");
+        Console.WriteLine($"// {View}: scene {last.Scene}, {last.Draws} draws, {last.Triangles} triangles, ad open {AdOverlay.For(_runtime).IsFullScreenOpen}; {parts}.");
         Picture();
     }
 
@@ -166,17 +167,18 @@ public class GameSceneFrameBenchmarks
     /// <summary>The views of play: reached by the script or the built-in player, checked, settled and described.</summary>
     private void SetUpPlay()
     {
+        var parts = new FrameParts();
         string detail;
         switch (View)
         {
             case "Level4Walk":
-                detail = SetUpWalk();
+                detail = SetUpWalk(parts);
                 break;
             case "Level1Win":
-                detail = SetUpWin();
+                detail = SetUpWin(parts);
                 break;
             default:
-                detail = SetUpMiniGame(scan: View == "Level1XRay");
+                detail = SetUpMiniGame(parts, scan: View == "Level1XRay");
                 break;
         }
 
@@ -185,11 +187,11 @@ public class GameSceneFrameBenchmarks
             throw new InvalidOperationException($"The {View} view was not reached: {wrong}.");
         }
 
-        Console.WriteLine($"// {View}: scene {_runtime.FrameStats.Last.Scene}, {detail}, ad open {AdOverlay.For(_runtime).IsFullScreenOpen}.");
+        Console.WriteLine($"// {View}: scene {_runtime.FrameStats.Last.Scene}, {detail}, ad open {AdOverlay.For(_runtime).IsFullScreenOpen}; {parts}.");
         Picture();
     }
 
-    private string SetUpWalk()
+    private string SetUpWalk(FrameParts parts)
     {
         // The script skips the opening; the walk starts once the doctor is in and the player camera on.
         Until(() => GamePlayHandler.instance?.PlayerCam is { SceneObject.ActiveInHierarchy: true } && PlayerTag.Find(_runtime, ref _doctor) is not null);
@@ -204,7 +206,7 @@ public class GameSceneFrameBenchmarks
         var furthest = 0f;
         while (walk.Laps < 2)
         {
-            Frames(1);
+            parts.Run(_runtime, 1);
             var last = _runtime.FrameStats.Last;
             (minDraws, maxDraws) = (Math.Min(minDraws, last.Draws), Math.Max(maxDraws, last.Draws));
             (minTriangles, maxTriangles) = (Math.Min(minTriangles, last.Triangles), Math.Max(maxTriangles, last.Triangles));
@@ -241,7 +243,7 @@ public class GameSceneFrameBenchmarks
         return Shown(ui.PausePanel) || Shown(ui.WinPanel) || Shown(ui.LosePanel) || Shown(ui.RewardedVideoPanel) ? "a panel covers the walk" : null;
     }
 
-    private string SetUpMiniGame(bool scan)
+    private string SetUpMiniGame(FrameParts parts, bool scan)
     {
         // The built-in player walks to the patient and opens the mini-game, then only watches it.
         var bot = Bot(_ => MiniGamePlayer.OpenBoard() is not null);
@@ -252,7 +254,7 @@ public class GameSceneFrameBenchmarks
         Frames(120);
         bot.Enabled = false;
         _runtime.Time.TimeScale = 0f;
-        Frames(300);
+        parts.Run(_runtime, 300);
         var board = MiniGamePlayer.OpenBoard()!;
         var last = _runtime.FrameStats.Last;
         var offer = scan ? $"scan bar at {board.ScanBar!.Value:0.00}" : $"tool {board.CurrentTool?.SceneObject.Name} in the tray";
@@ -279,7 +281,7 @@ public class GameSceneFrameBenchmarks
         return !board.IsScan && board.CurrentTool is { } tool && Shown(tool.SceneObject) ? null : "no tool to take in the tray";
     }
 
-    private string SetUpWin()
+    private string SetUpWin(FrameParts parts)
     {
         // The built-in player plays the level through; it is stopped the moment the win panel shows.
         var player = new MiniGamePlayer();
@@ -305,10 +307,10 @@ public class GameSceneFrameBenchmarks
         }
 
         _wrongView = () => AdOverlay.For(_runtime).IsFullScreenOpen ? "a full-screen ad is open" : Shown(UIManager.instance?.WinPanel) ? null : "the win panel is not showing";
-        Frames(300);
+        parts.Run(_runtime, 300);
         var last = _runtime.FrameStats.Last;
         var won = GameAssets.For(_runtime).GameData.LevelCompleted;
-        return $"{last.Draws} draws, {last.Triangles} triangles, {player.Taps} taps played, {closed} ad(s) closed, levels won {won}, time scale {_runtime.Time.TimeScale}";
+        return $"{last.Draws} draws, {last.Triangles} triangles, {player.Taps} taps played, {closed} ad(s) closed, progress {won} level(s) won, time scale {_runtime.Time.TimeScale}";
     }
 
     /// <summary>The built-in player on the level the game started in, playing the mini-game with <paramref name="playMiniGame"/>.</summary>
@@ -341,6 +343,36 @@ public class GameSceneFrameBenchmarks
         if (!condition())
         {
             throw new InvalidOperationException($"The {View} view was not reached.");
+        }
+    }
+
+    /// <summary>Where the time of the frames run through it went, on average: the frame log's columns.</summary>
+    private sealed class FrameParts
+    {
+        private double _update;
+        private double _render3D;
+        private double _ui;
+        private double _present;
+        private int _frames;
+
+        public void Run(Runtime runtime, int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                runtime.RunFrame();
+                var last = runtime.FrameStats.Last;
+                _update += last.UpdateMs;
+                _render3D += last.Render3DMs;
+                _ui += last.UiMs;
+                _present += last.PresentMs;
+                _frames++;
+            }
+        }
+
+        public override string ToString()
+        {
+            var n = Math.Max(1, _frames);
+            return $"mean of {_frames} frames: update {_update / n:0.00} ms, 3D {_render3D / n:0.00} ms, UI {_ui / n:0.00} ms, present {_present / n:0.00} ms";
         }
     }
 
