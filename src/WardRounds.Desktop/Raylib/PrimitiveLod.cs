@@ -6,7 +6,8 @@ namespace WardRounds.Desktop.Raylib;
 /// <summary>
 /// How finely the round primitives are tessellated: finer when they cover more of the screen.
 /// A software rasteriser pays for every triangle, so a head across the room needs far fewer
-/// than one filling a close-up. Static pieces get a level by their size when they are merged.
+/// than one filling a close-up. Static pieces get a level by their size when they are merged. The rounded
+/// box's coarsest level is the plain 12-triangle box: far away, its rounding is under a pixel or two.
 /// </summary>
 public static class PrimitiveLod
 {
@@ -37,7 +38,8 @@ public static class PrimitiveLod
             }
         }
 
-        return Levels - 1;
+        // A merged piece is drawn at one level however near it is seen: a rounded box stays rounded.
+        return kind == PrimitiveKind.RoundedBox ? Levels - 2 : Levels - 1;
     }
 
     /// <summary>The level for a primitive whose round part is this many pixels across the screen in radius.</summary>
@@ -59,13 +61,18 @@ public static class PrimitiveLod
         return Levels - 1;
     }
 
-    /// <summary>World radius of the curved surface of a unit primitive under a transform.</summary>
+    /// <summary>World radius of the curved surface of a unit primitive under a transform (a rounded box's widest rounding).</summary>
     public static float RoundRadius(PrimitiveKind kind, in Matrix4x4 m)
     {
         var sx = new Vector3(m.M11, m.M12, m.M13).Length();
         var sy = new Vector3(m.M21, m.M22, m.M23).Length();
         var sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        return 0.5f * (kind == PrimitiveKind.Sphere ? MathF.Max(sx, MathF.Max(sy, sz)) : MathF.Max(sx, sz));
+        return kind switch
+        {
+            PrimitiveKind.Sphere => 0.5f * MathF.Max(sx, MathF.Max(sy, sz)),
+            PrimitiveKind.RoundedBox => MathF.Max(Mesh.RoundedBoxRounding.X * sx, MathF.Max(Mesh.RoundedBoxRounding.Y * sy, Mesh.RoundedBoxRounding.Z * sz)),
+            _ => 0.5f * MathF.Max(sx, sz),
+        };
     }
 
     /// <summary>The stock primitive at a level, sized as the engine's unit primitives.</summary>
@@ -92,6 +99,8 @@ public static class PrimitiveLod
             },
             PrimitiveKind.Cylinder => PrimitiveGeometry.Cylinder(0.5f, 2f, level switch { 0 => 16, 1 => 12, 2 => 8, _ => 6 }),
             PrimitiveKind.Plane => PrimitiveGeometry.Plane(10f, 10f, 10, 10),
+            // 588, 300, 108 and 12 triangles.
+            PrimitiveKind.RoundedBox => PrimitiveGeometry.RoundedBox(Vector3.One, Mesh.RoundedBoxRounding, Levels - 1 - level),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a stock primitive."),
         };
     }
