@@ -19,6 +19,12 @@ public static class PrimitiveLod
     /// <summary>On-screen radius in pixels from which each level is used (finest first).</summary>
     private static readonly float[] Thresholds = [40f, 14f, 5f];
 
+    /// <summary>
+    /// The same for a rounded box's rounding: it is a thin band along the edges, so a coarser curve shows
+    /// less than on a ball, and whole figures are made of these boxes.
+    /// </summary>
+    private static readonly float[] RoundedBoxThresholds = [60f, 24f, 5f];
+
     /// <summary>World radius (metres) from which each level is used for static pieces, from level 1.</summary>
     private static readonly float[] StaticThresholds = [0.4f, 0.15f];
 
@@ -50,9 +56,10 @@ public static class PrimitiveLod
             return 0;
         }
 
+        var thresholds = kind == PrimitiveKind.RoundedBox ? RoundedBoxThresholds : Thresholds;
         for (var i = 0; i < Levels - 1; i++)
         {
-            if (pixelRadius >= Thresholds[i])
+            if (pixelRadius >= thresholds[i])
             {
                 return i;
             }

@@ -22,7 +22,8 @@ public sealed class Mesh
 
     /// <summary>
     /// How far in from each face of the unit rounded box its rounding begins, along x, y and z (a share of
-    /// the unit side). Less along y, so a tall piece such as a coat keeps square shoulders and hem.
+    /// the unit side). Least along y, so a tall piece such as a coat keeps its shoulders and hem square;
+    /// most along z, so a thin slab seen face on still shows round sides.
     /// </summary>
     public static readonly Vector3 RoundedBoxRounding = new(0.18f, 0.08f, 0.22f);
 

@@ -83,7 +83,7 @@ public static class CharacterBuilder
             default:
                 Part(outfit, "Jacket", Mesh.RoundedBox, new Vector3(0f, 1.19f, 0f), new Vector3(0.45f, 0.6f, 0.26f), m(look.Top));
                 Part(outfit, "Zip", Mesh.Cube, new Vector3(0f, 1.19f, 0.132f), new Vector3(0.02f, 0.56f, 0.01f), m(Shade(look.Top, 0.6f)));
-                Part(outfit, "Collar", Mesh.Cube, new Vector3(0f, 1.47f, 0.02f), new Vector3(0.26f, 0.06f, 0.2f), m(look.Shirt));
+                Part(outfit, "Collar", Mesh.RoundedBox, new Vector3(0f, 1.47f, 0.02f), new Vector3(0.26f, 0.06f, 0.2f), m(look.Shirt));
                 if (look.Bag)
                 {
                     // A bag on a strap across the body: a visitor, not staff.
