@@ -7,7 +7,8 @@ namespace WardRounds.Engine.Rendering;
 /// the sphere has diameter 1, the cylinder and capsule are 1 wide and 2 tall (like common engines),
 /// the plane is 10 x 10 in xz facing up. The rounded box fills the cube's bounds with its edges and corners
 /// rounded off over <see cref="RoundedBoxRounding"/> of its size along each axis, so a stretched one is
-/// rounded in proportion; each of its faces maps texture coordinates 0..1 across as the cube's do. A custom mesh carries its own arrays (triangles as index triples).
+/// rounded in proportion; each of its faces maps texture coordinates 0..1 across as the cube's do.
+/// A custom mesh carries its own arrays (triangles as index triples).
 /// Triangles wind clockwise seen from their front side, as usual in a left-handed world; the back side
 /// is not drawn.
 /// </summary>
@@ -22,8 +23,8 @@ public sealed class Mesh
 
     /// <summary>
     /// How far in from each face of the unit rounded box its rounding begins, along x, y and z (a share of
-    /// the unit side). Least along y, so a tall piece such as a coat keeps its shoulders and hem square;
-    /// most along z, so a thin slab seen face on still shows round sides.
+    /// the unit side). Least along y, so a tall piece keeps its top and bottom edges nearly square; most
+    /// along z, so a thin slab seen face on still shows round sides.
     /// </summary>
     public static readonly Vector3 RoundedBoxRounding = new(0.18f, 0.08f, 0.22f);
 

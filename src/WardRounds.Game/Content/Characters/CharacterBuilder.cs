@@ -10,7 +10,8 @@ namespace WardRounds.Game.Content.Characters;
 /// root (animator, rig) → child 0 "Model", the posed body → its child 0 "Torso" and child 1
 /// "Outfit" (coat, gown, scrubs top or jacket with what is worn on it, such as a stethoscope), then
 /// "Hips", "Head", "ArmL", "ArmR", "LegL", "LegR". Hiding "Outfit" leaves the bare torso, for
-/// example to put stickers on a patient's chest.
+/// example to put stickers on a patient's chest. The body's blocks (torso, outfit, sleeves, hips, bag,
+/// shoes) are rounded boxes, the limbs capsules; small details such as pens, badges and pupils stay cubes.
 /// </summary>
 public static class CharacterBuilder
 {
