@@ -134,7 +134,8 @@ public class PrimitiveGeometryTests
     [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.Capsule, 6f, 2)]
     [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.Cylinder, 2f, 3)]
     [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.Cube, 2f, 0)]
-    [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, 50f, 0)]
+    [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, 60f, 0)]
+    [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, 50f, 1)]
     [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, 2f, 3)]
     public void Detail_follows_the_size_on_screen_and_flat_shapes_have_one_level(WardRounds.Engine.Rendering.PrimitiveKind kind, float pixels, int level) =>
         Assert.Equal(level, PrimitiveLod.For(kind, pixels));
