@@ -35,6 +35,7 @@ public static class CharacterBuilder
         rig.Chest = Part(model, "Torso", Mesh.RoundedBox, new Vector3(0f, 1.21f, 0f), new Vector3(0.4f, 0.56f, 0.22f), M(gown ? look.Skin : look.Shirt)).Transform;
         var outfit = Node(model, "Outfit", Vector3.Zero);
         rig.Outfit = outfit.Transform;
+        rig.OutfitCoversTorso = look.Outfit != Outfit.LabCoat;
         BuildOutfit(outfit, look, M);
         Part(model, "Hips", Mesh.RoundedBox, new Vector3(0f, 0.94f, 0f), new Vector3(0.38f, 0.18f, 0.22f), M(gown ? look.Top : look.Trousers));
 
