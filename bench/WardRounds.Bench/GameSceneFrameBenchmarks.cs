@@ -28,10 +28,13 @@ namespace WardRounds.Bench;
 /// the built-in player walks to the patient, opens the mini-game and, for the win, plays it. The loading
 /// screen, the camera and the mini-games are then held still by a zero time scale (a scan only fills
 /// when tapped, and nothing taps it; no tool is dragged); the win pauses the game by itself. The walk
-/// keeps going, lap after lap, on a fixed 1/60 s step so every run replays the same frames. Setup checks
-/// that the intended screen is showing and every measured frame checks it is still there.
+/// keeps going, lap after lap, on a fixed 1/60 s step, so its laps are the same frames in every run
+/// however long they take to draw. Setup checks that the intended screen is showing and every measured
+/// frame checks it is still there.
 /// </para>
-/// Needs a display: run under xvfb-run.
+/// Needs a display: run under xvfb-run, with the server's "-noreset" so one benchmark process leaving
+/// does not reset the display under the next one. The default job takes about half an hour on a busy
+/// machine; "--warmupCount 5 --iterationCount 20" about ten minutes.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FramePercentiles))]
