@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using WardRounds.Desktop.Raylib;
 using WardRounds.Engine;
@@ -28,7 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<EngineMaterial, LitMaterial> _materials = new();
     private readonly ConditionalWeakTable<EngineMesh, Raylib_cs.Mesh[]> _customMeshes = new();
     private readonly Dictionary<(PrimitiveKind, int), MeshData> _primitiveData = new();
-    private readonly Dictionary<(int, int, int), MeshData> _cubes = new();
+    private readonly Dictionary<(int, int, int, CubeFaces), MeshData> _cubes = new();
 
     /// <summary>Largest cell (metres) of the grid static boxes are split into for lighting.</summary>
     private const float LightingCell = 4f;
@@ -38,6 +39,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Static geometry is merged per material within cells of this size, so unseen cells are skipped.</summary>
     private const float BatchCell = 6f;
+
+    /// <summary>A piece whose bounding sphere spans fewer pixels than this is not drawn: it could cover a pixel at most.</summary>
+    private const float MinPiecePixels = 1f;
+
+    /// <summary>Hidden indices between two runs of a batch that are still drawn to save a draw call.</summary>
+    private const int JoinGapIndices = 144;
 
     private readonly List<MeshRenderer> _batched = new();
     private readonly HashSet<MeshRenderer> _batchedSet = new(ReferenceEqualityComparer.Instance);
@@ -147,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
             var matrix = r.Transform.WorldMatrix;
             var mesh = r.Mesh;
             WorldBounds(mesh, matrix, out var centre, out var extent);
-            if (!frustum.Sees(centre, extent) || (world.Visibility is { } z && !z.Sees(z.ZonesOf(centre - extent, centre + extent), centre - extent, centre + extent)) ||
+            if (TooSmall(centre, extent, eye, pixelsPerUnit, cam.NearClip) || !frustum.Sees(centre, extent) || (world.Visibility is { } z && !z.Sees(z.ZonesOf(centre - extent, centre + extent), centre - extent, centre + extent)) ||
                 _occlusion.Hides(centre - extent, centre + extent))
             {
                 Culled++;
@@ -208,6 +215,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             var batch = _batches[_order[k]];
             UseLightsFor(batch.Centre, batch.Extent);
+            if (batch.Pieces is { } pieces)
+            {
+                DrawPieces(batch, pieces, frustum, eye, pixelsPerUnit, cam.NearClip);
+                continue;
+            }
+
             foreach (var mesh in batch.Meshes)
             {
                 _shader.Draw(mesh, batch.Material, Matrix4x4.Identity);
@@ -229,6 +242,53 @@ internal sealed class SceneRenderer : IDisposable
         _shader.End();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>
+    /// Draws the pieces of a batch that may be seen: in the view volume, not wholly behind the
+    /// occluders and at least <see cref="MinPiecePixels"/> across. Neighbouring runs are joined into
+    /// one draw, and so are runs with only a few hidden triangles between them, since a draw costs
+    /// more than a handful of triangles.
+    /// </summary>
+    private void DrawPieces(StaticBatch batch, StaticPiece[] pieces, in Frustum frustum, Vector3 eye, float pixelsPerUnit, float near)
+    {
+        var runs = new IndexRunJoiner(JoinGapIndices);
+        IndexRun run;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            ref readonly var p = ref pieces[i];
+            if (TooSmall(p.Centre, p.Extent, eye, pixelsPerUnit, near) || !frustum.Sees(p.Centre, p.Extent) ||
+                _occlusion.Hides(p.Centre - p.Extent, p.Centre + p.Extent))
+            {
+                continue;
+            }
+
+            if (runs.Add(p.Mesh, p.FirstIndex, p.IndexCount, out run))
+            {
+                DrawRun(batch, run);
+            }
+        }
+
+        if (runs.Finish(out run))
+        {
+            DrawRun(batch, run);
+        }
+    }
+
+    /// <summary>Whether a box's bounding sphere spans fewer than <see cref="MinPiecePixels"/> on screen.</summary>
+    private static bool TooSmall(Vector3 centre, Vector3 extent, Vector3 eye, float pixelsPerUnit, float near)
+    {
+        var radius = extent.Length();
+        var distance = MathF.Max(Vector3.Distance(eye, centre) - radius, near);
+        return 2f * radius * pixelsPerUnit < MinPiecePixels * distance;
+    }
+
+    private void DrawRun(StaticBatch batch, in IndexRun run)
+    {
+        _shader.Draw(batch.Meshes[run.Mesh], batch.Material, Matrix4x4.Identity, run.First, run.Count);
+        DrawCalls++;
+        Triangles += run.Count / 3;
+        FlushAfter(run.Count / 3);
     }
 
     /// <summary>
@@ -558,11 +618,24 @@ internal sealed class SceneRenderer : IDisposable
         _batchedScene = scene;
     }
 
-    /// <summary>Merges the active, opaque static renderers of a world into batches and uploads them.</summary>
+    /// <summary>
+    /// Merges the active, opaque static renderers of a world into batches and uploads them. Each
+    /// renderer keeps its own run of indices in its batch (laid out so neighbours sit next to each
+    /// other), so a batch that is partly out of view or hidden draws only the runs that can be seen.
+    /// </summary>
     private void MergeStatics(RenderWorld world, List<MeshRenderer> merged, List<StaticBatch> batches, List<Raylib_cs.Mesh> uploaded)
     {
         var zones = world.Visibility;
-        var groups = new Dictionary<(ulong, Surface, int, int, int), (MeshBatchBuilder Builder, EngineMaterial Material, Vector3 Min, Vector3 Max)>();
+        var lamps = new List<Vector4>();
+        foreach (var light in world.Lights)
+        {
+            if (light.IsActiveAndEnabled && light.Kind != LightKind.Directional)
+            {
+                lamps.Add(new Vector4(light.Transform.Position, light.Range));
+            }
+        }
+
+        var groups = new Dictionary<(ulong, Surface, int, int, int), StaticGroup>();
         foreach (var r in world.Renderers)
         {
             if (!r.IsStatic || !r.IsActiveAndEnabled || r.SharedMaterial.Transparent)
@@ -581,35 +654,96 @@ internal sealed class SceneRenderer : IDisposable
             var key = (mask, Surface.Of(material, withUvScale: false), (int)MathF.Floor(centre.X / BatchCell), (int)MathF.Floor(centre.Y / BatchCell), (int)MathF.Floor(centre.Z / BatchCell));
             if (!groups.TryGetValue(key, out var group))
             {
-                group = (new MeshBatchBuilder(), material, bmin, bmax);
+                group = new StaticGroup(material);
+                groups[key] = group;
             }
 
-            groups[key] = (group.Builder, group.Material, Vector3.Min(group.Min, bmin), Vector3.Max(group.Max, bmax));
-            var builder = group.Builder;
-            var c = material.Color;
-            var tint = new Vector4(c.R, c.G, c.B, c.A);
-            if (r.Mesh.Kind == PrimitiveKind.Custom)
-            {
-                builder.Add(r.Mesh.Positions, r.Mesh.Normals, r.Mesh.Uvs, r.Mesh.Indices, world4, tint, material.TextureScale);
-            }
-            else
-            {
-                var geometry = r.Mesh.Kind == PrimitiveKind.Cube
-                    ? TessellatedCube(world4)
-                    : PrimitiveData(r.Mesh.Kind, PrimitiveLod.ForStatic(r.Mesh.Kind, PrimitiveLod.RoundRadius(r.Mesh.Kind, world4)));
-                builder.Add(geometry, world4, tint, material.TextureScale);
-            }
-
+            group.Min = Vector3.Min(group.Min, bmin);
+            group.Max = Vector3.Max(group.Max, bmax);
+            group.Items.Add(new StaticItem(r, world4, bmin, bmax, group.Items.Count));
             merged.Add(r);
         }
 
         foreach (var (key, group) in groups)
         {
-            var meshes = _meshes.Upload(group.Builder);
+            var builder = new MeshBatchBuilder();
+            var items = group.Items;
+            var size = Vector3.Max(group.Max - group.Min, new Vector3(1e-3f));
+            items.Sort((a, b) =>
+            {
+                var order = SpatialKey(a, group.Min, size).CompareTo(SpatialKey(b, group.Min, size));
+                return order != 0 ? order : a.Order.CompareTo(b.Order);
+            });
+            var pieces = new List<StaticPiece>(items.Count);
+            var whole = true;
+            foreach (var item in items)
+            {
+                var r = item.Renderer;
+                var material = r.SharedMaterial;
+                var c = material.Color;
+                var tint = new Vector4(c.R, c.G, c.B, c.A);
+                if (r.Mesh.Kind == PrimitiveKind.Custom)
+                {
+                    builder.Add(r.Mesh.Positions, r.Mesh.Normals, r.Mesh.Uvs, r.Mesh.Indices, item.World, tint, material.TextureScale);
+                }
+                else
+                {
+                    var geometry = r.Mesh.Kind == PrimitiveKind.Cube
+                        ? TessellatedCube(item.World, lamps)
+                        : PrimitiveData(r.Mesh.Kind, PrimitiveLod.ForStatic(r.Mesh.Kind, PrimitiveLod.RoundRadius(r.Mesh.Kind, item.World)));
+                    builder.Add(geometry, item.World, tint, material.TextureScale);
+                }
+
+                if (builder.LastSpan is { } span)
+                {
+                    if (span.IndexCount > 0)
+                    {
+                        pieces.Add(new StaticPiece(span.Mesh, span.FirstIndex, span.IndexCount, (item.Min + item.Max) * 0.5f, (item.Max - item.Min) * 0.5f));
+                    }
+                }
+                else
+                {
+                    // Spread over several meshes: this batch is always drawn whole.
+                    whole = false;
+                }
+            }
+
+            var meshes = _meshes.Upload(builder);
             uploaded.AddRange(meshes);
-            batches.Add(new StaticBatch(BatchMaterial(key.Item2), meshes, key.Item1, (group.Min + group.Max) * 0.5f, (group.Max - group.Min) * 0.5f) { Name = group.Material.Name });
+            var piecesOrNull = whole && pieces.Count > 1 ? pieces.ToArray() : null;
+            batches.Add(new StaticBatch(BatchMaterial(key.Item2), meshes, key.Item1, (group.Min + group.Max) * 0.5f, (group.Max - group.Min) * 0.5f, piecesOrNull) { Name = group.Material.Name });
         }
     }
+
+    /// <summary>Morton order of a box's centre within its batch, so pieces near each other get neighbouring index runs.</summary>
+    private static ulong SpatialKey(in StaticItem item, Vector3 origin, Vector3 size)
+    {
+        var t = Vector3.Clamp(((item.Min + item.Max) * 0.5f - origin) / size, Vector3.Zero, Vector3.One) * 1023f;
+        return Spread((uint)t.X) | (Spread((uint)t.Y) << 1) | (Spread((uint)t.Z) << 2);
+
+        static ulong Spread(uint v)
+        {
+            ulong x = v & 0x3FF;
+            x = (x | (x << 16)) & 0x030000FF;
+            x = (x | (x << 8)) & 0x0300F00F;
+            x = (x | (x << 4)) & 0x030C30C3;
+            x = (x | (x << 2)) & 0x09249249;
+            return x;
+        }
+    }
+
+    private sealed class StaticGroup(EngineMaterial material)
+    {
+        public EngineMaterial Material { get; } = material;
+
+        public List<StaticItem> Items { get; } = new();
+
+        public Vector3 Min { get; set; } = new(float.MaxValue);
+
+        public Vector3 Max { get; set; } = new(float.MinValue);
+    }
+
+    private readonly record struct StaticItem(MeshRenderer Renderer, Matrix4x4 World, Vector3 Min, Vector3 Max, int Order);
 
     /// <summary>
     /// Merges and uploads the static geometry of a rehearsed build of the coming scene while it loads,
@@ -721,18 +855,24 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// A unit cube split so no cell is wider than <see cref="LightingCell"/> once transformed, since
-    /// lighting is worked out at the vertices: a room's floor shows the pools under its lamps.
+    /// A unit cube whose faces that a lamp reaches are split so no cell is wider than
+    /// <see cref="LightingCell"/> once transformed, since lighting is worked out at the vertices: a
+    /// room's floor shows the pools under its lamps. A face no lamp reaches (the underside of a floor,
+    /// the top of a wall, the outside of the building) is lit evenly, so it stays one quad.
     /// </summary>
-    private MeshData TessellatedCube(in Matrix4x4 world)
+    private MeshData TessellatedCube(in Matrix4x4 world, List<Vector4> lamps)
     {
         static int Segments(float length) => Math.Clamp((int)MathF.Ceiling(length / LightingCell), 1, 16);
-        var key = (Segments(new Vector3(world.M11, world.M12, world.M13).Length()),
-            Segments(new Vector3(world.M21, world.M22, world.M23).Length()),
-            Segments(new Vector3(world.M31, world.M32, world.M33).Length()));
+        var x = new Vector3(world.M11, world.M12, world.M13);
+        var y = new Vector3(world.M21, world.M22, world.M23);
+        var z = new Vector3(world.M31, world.M32, world.M33);
+        var segments = (Segments(x.Length()), Segments(y.Length()), Segments(z.Length()));
+        var split = segments == (1, 1, 1) ? CubeFaces.None : CubeLighting.FacesReached(world, CollectionsMarshal.AsSpan(lamps));
+
+        var key = (segments.Item1, segments.Item2, segments.Item3, split);
         if (!_cubes.TryGetValue(key, out var data))
         {
-            data = PrimitiveGeometry.Cube(Vector3.One, key.Item1, key.Item2, key.Item3);
+            data = PrimitiveGeometry.Cube(Vector3.One, split, key.Item1, key.Item2, key.Item3);
             _cubes[key] = data;
         }
 
@@ -786,10 +926,14 @@ internal sealed class SceneRenderer : IDisposable
         return lit;
     }
 
-    private sealed record StaticBatch(LitMaterial Material, Raylib_cs.Mesh[] Meshes, ulong Zones, Vector3 Centre, Vector3 Extent)
+    /// <param name="Pieces">Each merged renderer's run of indices in order, or null when the batch is only drawn whole.</param>
+    private sealed record StaticBatch(LitMaterial Material, Raylib_cs.Mesh[] Meshes, ulong Zones, Vector3 Centre, Vector3 Extent, StaticPiece[]? Pieces)
     {
         public string Name { get; init; } = "";
     }
+
+    /// <summary>One merged renderer's indices in its batch's <paramref name="Mesh"/>-th mesh, and its box.</summary>
+    private readonly record struct StaticPiece(int Mesh, int FirstIndex, int IndexCount, Vector3 Centre, Vector3 Extent);
 
     /// <summary>The six sides of a view volume, for testing boxes against it.</summary>
     private readonly struct Frustum

@@ -12,12 +12,23 @@ public class MeshBatchBuilderTests
     {
         var builder = new MeshBatchBuilder();
         var perMesh = MeshData.MaxVertices / _cube.VertexCount; // 2730 cubes of 24 vertices
+        var spans = new List<BatchSpan?>();
         for (var i = 0; i <= perMesh; i++)
         {
             builder.Add(_cube, Matrix4x4.CreateTranslation(i, 0f, 0f));
+            spans.Add(builder.LastSpan);
         }
 
         var meshes = builder.Build();
+
+        // Each cube's span is its own 36 indices, back to back, and the last starts the second mesh.
+        Assert.Equal(new BatchSpan(0, 0, 36), spans[0]);
+        Assert.Equal(new BatchSpan(0, (perMesh - 1) * 36, 36), spans[perMesh - 1]);
+        Assert.Equal(new BatchSpan(1, 0, 36), spans[perMesh]);
+        var last = spans[perMesh - 1]!.Value;
+        Assert.Equal(
+            GeometryAssert.Bounds(meshes[0]).Max,
+            meshes[0].Indices.AsSpan(last.FirstIndex, last.IndexCount).ToArray().Select(i => meshes[0].Positions[i]).Aggregate(Vector3.Max));
 
         Assert.Equal([perMesh * 24, 24], meshes.Select(m => m.VertexCount));
         Assert.Equal([perMesh * 12, 12], meshes.Select(m => m.TriangleCount));
@@ -57,6 +68,7 @@ public class MeshBatchBuilderTests
         var builder = new MeshBatchBuilder();
 
         builder.Add(positions.ToArray(), [], [], wideIndices.ToArray(), Matrix4x4.Identity);
+        Assert.Null(builder.LastSpan); // spread over several meshes, so no one span holds it
         var meshes = builder.Build();
 
         Assert.True(meshes.Length >= 2);

@@ -9,6 +9,7 @@ public class PrimitiveGeometryTests
     {
         { "cube", new Vector3(2f, 1f, 3f) },
         { "tessellated cube", new Vector3(2f, 1f, 3f) },
+        { "cube split on two faces", new Vector3(2f, 1f, 3f) },
         { "sphere", new Vector3(1f, 1f, 1f) },
         { "cylinder", new Vector3(1f, 2f, 1f) },
         { "capsule", new Vector3(1f, 3f, 1f) },
@@ -20,6 +21,7 @@ public class PrimitiveGeometryTests
     {
         "cube" => PrimitiveGeometry.Cube(new Vector3(2f, 1f, 3f)),
         "tessellated cube" => PrimitiveGeometry.Cube(new Vector3(2f, 1f, 3f), 4, 1, 3),
+        "cube split on two faces" => PrimitiveGeometry.Cube(new Vector3(2f, 1f, 3f), CubeFaces.PositiveY | CubeFaces.NegativeX, 4, 2, 3),
         "sphere" => PrimitiveGeometry.Sphere(0.5f, 8, 12),
         "cylinder" => PrimitiveGeometry.Cylinder(0.5f, 2f, 8),
         "capsule" => PrimitiveGeometry.Capsule(0.5f, 3f, 7, 12),
@@ -88,6 +90,20 @@ public class PrimitiveGeometryTests
         // The top face (+Y) has its grid's five columns of vertices along x.
         var top = mesh.Positions.Where((p, i) => mesh.Normals[i].Y > 0.5f).Select(p => MathF.Round(p.X, 3)).Distinct().Count();
         Assert.Equal(5, top);
+    }
+
+    [Fact]
+    public void Only_the_chosen_faces_are_split_and_the_rest_stay_one_quad()
+    {
+        var mesh = PrimitiveGeometry.Cube(Vector3.One, CubeFaces.PositiveY | CubeFaces.NegativeX, 4, 2, 3);
+
+        // +Y: 4x3 cells, -X: 3x2 cells, four faces of two triangles.
+        Assert.Equal((2 * 4 * 3) + (2 * 3 * 2) + (4 * 2), mesh.TriangleCount);
+        int Corners(Func<Vector3, bool> facing) => mesh.Normals.Count(facing);
+        Assert.Equal(5 * 4, Corners(n => n.Y > 0.5f));
+        Assert.Equal(4 * 3, Corners(n => n.X < -0.5f));
+        Assert.Equal(4, Corners(n => n.Y < -0.5f));
+        Assert.Equal(4, Corners(n => n.Z > 0.5f));
     }
 
     [Fact]

@@ -220,7 +220,10 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Draws one mesh; <paramref name="world"/> is a System.Numerics (row-vector) matrix.</summary>
-    public void Draw(Mesh mesh, LitMaterial material, in Matrix4x4 world)
+    public void Draw(Mesh mesh, LitMaterial material, in Matrix4x4 world) => Draw(mesh, material, world, 0, mesh.TriangleCount * 3);
+
+    /// <summary>Draws <paramref name="indexCount"/> of the mesh's indices from <paramref name="firstIndex"/> on.</summary>
+    public void Draw(Mesh mesh, LitMaterial material, in Matrix4x4 world, int firstIndex, int indexCount)
     {
         ArgumentNullException.ThrowIfNull(material);
         var program = Use(_standard, material);
@@ -239,7 +242,7 @@ public sealed unsafe class LitShader : IDisposable
             program.HasWorld = true;
         }
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
     }
 
     /// <summary>

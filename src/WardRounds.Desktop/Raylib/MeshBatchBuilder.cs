@@ -24,6 +24,12 @@ public sealed class MeshBatchBuilder
         _maxVertices = maxVerticesPerMesh;
     }
 
+    /// <summary>
+    /// Where the last added mesh landed: which of <see cref="Build"/>'s meshes and which of its
+    /// indices. Null when that mesh had to be split over several meshes (or added nothing).
+    /// </summary>
+    public BatchSpan? LastSpan { get; private set; }
+
     /// <summary>Meshes completed so far plus the one being filled.</summary>
     public int MeshCount => _finished.Count + (_current.VertexCount > 0 ? 1 : 0);
 
@@ -86,6 +92,7 @@ public sealed class MeshBatchBuilder
         ReadOnlySpan<ushort> shortIndices, ReadOnlySpan<int> intIndices, in Matrix4x4 world)
     {
         var indexCount = shortIndices.Length + intIndices.Length;
+        LastSpan = null;
         if (positions.IsEmpty || indexCount == 0)
         {
             return;
@@ -103,6 +110,8 @@ public sealed class MeshBatchBuilder
             Flush();
         }
         StartRemap(positions.Length);
+        var meshIndex = _finished.Count;
+        var firstIndex = _current.IndexCount;
 
         for (var t = 0; t < indexCount; t += 3)
         {
@@ -129,6 +138,11 @@ public sealed class MeshBatchBuilder
             {
                 _current.AddTriangle(ia, ib, ic);
             }
+        }
+
+        if (whole)
+        {
+            LastSpan = new BatchSpan(meshIndex, firstIndex, _current.IndexCount - firstIndex);
         }
     }
 
@@ -200,3 +214,6 @@ public sealed class MeshBatchBuilder
         return normals;
     }
 }
+
+/// <summary>A run of indices, <paramref name="FirstIndex"/> onwards, in the <paramref name="Mesh"/>-th merged mesh.</summary>
+public readonly record struct BatchSpan(int Mesh, int FirstIndex, int IndexCount);

@@ -16,20 +16,28 @@ public static class PrimitiveGeometry
     /// by <paramref name="segmentsZ"/> cells, so lighting worked out per vertex still shows across
     /// large surfaces. Each face keeps texture coordinates 0..1 from edge to edge.
     /// </summary>
-    public static MeshData Cube(Vector3 size, int segmentsX, int segmentsY, int segmentsZ)
+    public static MeshData Cube(Vector3 size, int segmentsX, int segmentsY, int segmentsZ) =>
+        Cube(size, CubeFaces.All, segmentsX, segmentsY, segmentsZ);
+
+    /// <summary>
+    /// As the evenly split box, but only the faces in <paramref name="split"/> are split into their
+    /// grid; the others stay one quad (a face no lamp reaches is lit the same all over).
+    /// </summary>
+    public static MeshData Cube(Vector3 size, CubeFaces split, int segmentsX, int segmentsY, int segmentsZ)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segmentsX, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(segmentsY, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(segmentsZ, 1);
         var builder = new GeometryBuilder();
         var half = size * 0.5f;
+        int S(CubeFaces face, int segments) => (split & face) != 0 ? segments : 1;
         // Each face: outward normal n and in-plane axes u, v with u x v = n.
-        AddCubeFace(builder, half, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, segmentsZ, segmentsY);
-        AddCubeFace(builder, half, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, segmentsZ, segmentsY);
-        AddCubeFace(builder, half, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, segmentsX, segmentsZ);
-        AddCubeFace(builder, half, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, segmentsX, segmentsZ);
-        AddCubeFace(builder, half, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, segmentsX, segmentsY);
-        AddCubeFace(builder, half, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, segmentsX, segmentsY);
+        AddCubeFace(builder, half, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, S(CubeFaces.PositiveX, segmentsZ), S(CubeFaces.PositiveX, segmentsY));
+        AddCubeFace(builder, half, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, S(CubeFaces.NegativeX, segmentsZ), S(CubeFaces.NegativeX, segmentsY));
+        AddCubeFace(builder, half, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, S(CubeFaces.PositiveY, segmentsX), S(CubeFaces.PositiveY, segmentsZ));
+        AddCubeFace(builder, half, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, S(CubeFaces.NegativeY, segmentsX), S(CubeFaces.NegativeY, segmentsZ));
+        AddCubeFace(builder, half, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, S(CubeFaces.PositiveZ, segmentsX), S(CubeFaces.PositiveZ, segmentsY));
+        AddCubeFace(builder, half, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, S(CubeFaces.NegativeZ, segmentsX), S(CubeFaces.NegativeZ, segmentsY));
         return builder.ToMeshData();
     }
 
@@ -236,4 +244,18 @@ public static class PrimitiveGeometry
     }
 
     private readonly record struct LatitudeRow(float Theta, float Offset, float V);
+}
+
+/// <summary>The six faces of a box, by outward normal in the box's own axes.</summary>
+[Flags]
+public enum CubeFaces
+{
+    None = 0,
+    PositiveX = 1,
+    NegativeX = 2,
+    PositiveY = 4,
+    NegativeY = 8,
+    PositiveZ = 16,
+    NegativeZ = 32,
+    All = 63,
 }

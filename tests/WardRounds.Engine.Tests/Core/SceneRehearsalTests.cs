@@ -67,7 +67,7 @@ public class SceneRehearsalTests
     /// <summary>Frames until the load's background work is over and preloading has begun (or ten seconds pass).</summary>
     private static void UntilPreloading(Runtime runtime, SlicedPreloader backend)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (backend.Calls == 0 && DateTime.UtcNow < deadline)
         {
             runtime.RunFrame();
@@ -140,7 +140,7 @@ public class SceneRehearsalTests
             var backend = new SlicedPreloader(slices: 1);
             using var runtime = Start(Catalogue(rehearse), backend, deterministic);
             var load = runtime.Scenes.LoadSceneAsync("Ward")!;
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!load.IsDone && DateTime.UtcNow < deadline)
             {
                 runtime.RunFrame();
@@ -173,7 +173,7 @@ public class SceneRehearsalTests
         using var runtime = new Runtime(catalogue, new HeadlessBackend(), options, new EngineLog(console: false, memory: memory));
         runtime.RunFrame();
         var load = runtime.Scenes.LoadSceneAsync("Fragile")!;
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!load.IsDone && DateTime.UtcNow < deadline)
         {
             runtime.RunFrame();

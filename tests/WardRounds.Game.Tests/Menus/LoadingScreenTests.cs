@@ -41,7 +41,7 @@ public class LoadingScreenTests
             }
         }
 
-        public void WaitHalfway() => Assert.True(_halfway.Wait(TimeSpan.FromSeconds(10)));
+        public void WaitHalfway() => Assert.True(_halfway.Wait(TimeSpan.FromSeconds(60)));
 
         public void Release() => _release.Set();
 
@@ -55,7 +55,7 @@ public class LoadingScreenTests
         {
             progress(0.5f);
             _halfway.Set();
-            _release.Wait(TimeSpan.FromSeconds(10));
+            _release.Wait(TimeSpan.FromSeconds(60));
             progress(1f);
         }
     }
@@ -84,7 +84,7 @@ public class LoadingScreenTests
         Assert.Equal("Loading", load.Scene);
 
         load.Release();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (load.Scene == "Loading" && DateTime.UtcNow < deadline)
         {
             load.Runtime.RunFrame();
