@@ -146,7 +146,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsStatic && _batchedSet.Contains(r))
+            if ((r.IsStatic && _batchedSet.Contains(r)) || r.ForceRenderingOff)
             {
                 continue;
             }

@@ -15,7 +15,12 @@ public class PrimitiveGeometryTests
         { "capsule", new Vector3(1f, 3f, 1f) },
         { "capsule as sphere", new Vector3(1f, 1f, 1f) },
         { "plane", new Vector3(4f, 0f, 6f) },
+        { "rounded box", new Vector3(2f, 1f, 3f) },
+        { "rounded box, one step", new Vector3(2f, 1f, 3f) },
     };
+
+    // Different on every axis, so the corners are ellipsoids rather than spheres.
+    private static readonly Vector3 RoundedBoxRounding = new(0.3f, 0.1f, 0.6f);
 
     private static MeshData Make(string name) => name switch
     {
@@ -27,6 +32,8 @@ public class PrimitiveGeometryTests
         "capsule" => PrimitiveGeometry.Capsule(0.5f, 3f, 7, 12),
         "capsule as sphere" => PrimitiveGeometry.Capsule(0.5f, 0.2f, 8, 12),
         "plane" => PrimitiveGeometry.Plane(4f, 6f, 3, 2),
+        "rounded box" => PrimitiveGeometry.RoundedBox(new Vector3(2f, 1f, 3f), RoundedBoxRounding, 3),
+        "rounded box, one step" => PrimitiveGeometry.RoundedBox(new Vector3(2f, 1f, 3f), RoundedBoxRounding, 1),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -49,6 +56,8 @@ public class PrimitiveGeometryTests
     [InlineData("sphere")]
     [InlineData("cylinder")]
     [InlineData("capsule")]
+    [InlineData("rounded box")]
+    [InlineData("rounded box, one step")]
     public void Closed_shapes_point_every_face_away_from_the_centre(string name)
     {
         var mesh = Make(name);
@@ -109,7 +118,7 @@ public class PrimitiveGeometryTests
     [Fact]
     public void Finer_detail_levels_have_strictly_more_triangles_and_the_coarsest_still_faces_out()
     {
-        foreach (var kind in new[] { WardRounds.Engine.Rendering.PrimitiveKind.Sphere, WardRounds.Engine.Rendering.PrimitiveKind.Capsule, WardRounds.Engine.Rendering.PrimitiveKind.Cylinder })
+        foreach (var kind in new[] { WardRounds.Engine.Rendering.PrimitiveKind.Sphere, WardRounds.Engine.Rendering.PrimitiveKind.Capsule, WardRounds.Engine.Rendering.PrimitiveKind.Cylinder, WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox })
         {
             var counts = Enumerable.Range(0, PrimitiveLod.Levels).Select(l => PrimitiveLod.Geometry(kind, l).TriangleCount).ToArray();
             Assert.True(counts.Zip(counts.Skip(1)).All(p => p.First > p.Second), $"{kind}: {string.Join(", ", counts)}");
@@ -125,6 +134,9 @@ public class PrimitiveGeometryTests
     [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.Capsule, 6f, 2)]
     [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.Cylinder, 2f, 3)]
     [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.Cube, 2f, 0)]
+    [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, 60f, 0)]
+    [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, 50f, 1)]
+    [InlineData(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, 2f, 3)]
     public void Detail_follows_the_size_on_screen_and_flat_shapes_have_one_level(WardRounds.Engine.Rendering.PrimitiveKind kind, float pixels, int level) =>
         Assert.Equal(level, PrimitiveLod.For(kind, pixels));
 
@@ -135,5 +147,84 @@ public class PrimitiveGeometryTests
         var limb = Matrix4x4.CreateScale(0.12f, 0.5f, 0.12f) * Matrix4x4.CreateRotationZ(0.7f);
         Assert.Equal(0.06f, PrimitiveLod.RoundRadius(WardRounds.Engine.Rendering.PrimitiveKind.Capsule, limb), 1e-4f);
         Assert.Equal(0.25f, PrimitiveLod.RoundRadius(WardRounds.Engine.Rendering.PrimitiveKind.Sphere, limb), 1e-4f);
+    }
+
+    [Fact]
+    public void A_rounded_box_is_closed_and_lies_on_its_rounded_surface_with_the_surface_normals()
+    {
+        var size = new Vector3(2f, 1f, 3f);
+        var mesh = PrimitiveGeometry.RoundedBox(size, RoundedBoxRounding, 3);
+        var core = (size * 0.5f) - RoundedBoxRounding;
+
+        // Faces meet along the middle of each rounded edge: after welding the seams every edge has two triangles.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        Vector3 Weld(int i) => new(MathF.Round(mesh.Positions[i].X, 4), MathF.Round(mesh.Positions[i].Y, 4), MathF.Round(mesh.Positions[i].Z, 4));
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            for (var e = 0; e < 3; e++)
+            {
+                var a = Weld(mesh.Indices[t + e]);
+                var b = Weld(mesh.Indices[t + ((e + 1) % 3)]);
+                var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            // Out of the shrunken box, every point is on the ellipsoid of the rounding's radii, its normal that ellipsoid's.
+            var p = mesh.Positions[i];
+            var outside = (p - Vector3.Clamp(p, -core, core)) / RoundedBoxRounding;
+            Assert.Equal(1f, outside.Length(), 3);
+            GeometryAssert.Near(Vector3.Normalize(outside / RoundedBoxRounding), mesh.Normals[i], 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void A_rounded_box_maps_each_flat_face_as_the_cube_does_and_far_away_is_the_plain_cube()
+    {
+        var size = new Vector3(2f, 1f, 3f);
+        var mesh = PrimitiveGeometry.RoundedBox(size, RoundedBoxRounding, 2);
+        var cube = PrimitiveGeometry.Cube(size);
+
+        // On the flat part of the front (+Z) face, texture coordinates run as on the cube's front: 0..1 left
+        // to right, 1..0 bottom to top; the face's own coordinates reach 0 and 1 half way round its edges.
+        var front = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Normals[i].Z > 0.999f).ToList();
+        Assert.NotEmpty(front);
+        Assert.All(front, i =>
+        {
+            var p = mesh.Positions[i];
+            Assert.Equal((p.X / size.X) + 0.5f, mesh.Uvs[i].X, 4);
+            Assert.Equal(0.5f - (p.Y / size.Y), mesh.Uvs[i].Y, 4);
+        });
+        // Faces come in the cube's order (+X, -X, +Y, -Y, +Z, -Z), each a block of vertices of its own.
+        var perFace = mesh.VertexCount / 6;
+        var frontFace = Enumerable.Range(4 * perFace, perFace).ToList();
+        Assert.All(frontFace, i => Assert.True(mesh.Normals[i].Z > 0f));
+        Assert.Equal(0f, frontFace.Min(i => mesh.Uvs[i].X), 4);
+        Assert.Equal(1f, frontFace.Max(i => mesh.Uvs[i].Y), 4);
+
+        var far = PrimitiveGeometry.RoundedBox(size, RoundedBoxRounding, 0);
+        Assert.Equal(12, far.TriangleCount);
+        Assert.Equal(cube.Positions, far.Positions);
+        Assert.Equal(cube.Uvs, far.Uvs);
+        Assert.Equal(12, PrimitiveLod.Geometry(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, PrimitiveLod.Levels - 1).TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f, 0.1f)]
+    [InlineData(0.1f, 0.5f, 0.1f)]
+    [InlineData(0.1f, 0.1f, -0.2f)]
+    public void A_rounded_box_refuses_a_rounding_of_nothing_or_of_half_its_size(float x, float y, float z) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => PrimitiveGeometry.RoundedBox(Vector3.One, new Vector3(x, y, z), 2));
+
+    [Fact]
+    public void A_rounded_box_picks_its_detail_by_its_widest_rounding()
+    {
+        // A coat 0.46 wide, 0.82 tall and 0.14 deep: the rounding across its width or its height, whichever is more.
+        var coat = Matrix4x4.CreateScale(0.46f, 0.82f, 0.14f) * Matrix4x4.CreateRotationY(0.4f);
+        var r = WardRounds.Engine.Rendering.Mesh.RoundedBoxRounding;
+        Assert.Equal(MathF.Max(0.46f * r.X, 0.82f * r.Y), PrimitiveLod.RoundRadius(WardRounds.Engine.Rendering.PrimitiveKind.RoundedBox, coat), 1e-4f);
     }
 }

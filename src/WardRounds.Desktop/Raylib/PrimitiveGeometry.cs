@@ -41,6 +41,39 @@ public static class PrimitiveGeometry
         return builder.ToMeshData();
     }
 
+    /// <summary>
+    /// A box of <paramref name="size"/> with its edges and corners rounded off, <paramref name="rounding"/>
+    /// in from each face along x, y and z (more than nothing and less than half the size on every axis;
+    /// different amounts make the corners ellipsoidal), each quarter-round edge in 2 x <paramref name="steps"/>
+    /// facets with smooth normals.
+    /// No steps is a plain box of 12 triangles. Each face is laid out like the cube's, texture coordinates
+    /// 0..1 from edge to edge, and reaches half way round the rounded edges it meets, so a picture on a face
+    /// lies as it would on the cube, its border drawn round the curve.
+    /// </summary>
+    public static MeshData RoundedBox(Vector3 size, Vector3 rounding, int steps)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(steps);
+        var half = size * 0.5f;
+        if (rounding.X <= 0f || rounding.Y <= 0f || rounding.Z <= 0f || rounding.X >= half.X || rounding.Y >= half.Y || rounding.Z >= half.Z)
+        {
+            throw new ArgumentOutOfRangeException(nameof(rounding), rounding, "The rounding must lie between nothing and half the size on every axis.");
+        }
+
+        if (steps == 0)
+        {
+            return Cube(size);
+        }
+
+        var builder = new GeometryBuilder();
+        AddRoundedFace(builder, half, rounding, steps, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        AddRoundedFace(builder, half, rounding, steps, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        AddRoundedFace(builder, half, rounding, steps, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        AddRoundedFace(builder, half, rounding, steps, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        AddRoundedFace(builder, half, rounding, steps, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        AddRoundedFace(builder, half, rounding, steps, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return builder.ToMeshData();
+    }
+
     public static MeshData Sphere(float radius, int rings = 16, int slices = 24)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
@@ -171,6 +204,65 @@ public static class PrimitiveGeometry
                 builder.AddTriangle(a, a + stride + 1, a + stride);
             }
         }
+    }
+
+    /// <summary>
+    /// One face of a rounded box: a grid over the face of the plain box (flat middle cell, then
+    /// <paramref name="steps"/> cells out to each edge, spaced for equal turns of the curve), each point
+    /// pushed onto the rounded surface by the same rule, so neighbouring faces meet exactly along the
+    /// middle of the edge between them.
+    /// </summary>
+    private static void AddRoundedFace(GeometryBuilder builder, Vector3 half, Vector3 rounding, int steps, Vector3 normal, Vector3 u, Vector3 v)
+    {
+        var hu = Vector3.Dot(Vector3.Abs(u), half);
+        var hv = Vector3.Dot(Vector3.Abs(v), half);
+        var ru = Vector3.Dot(Vector3.Abs(u), rounding);
+        var rv = Vector3.Dot(Vector3.Abs(v), rounding);
+        var inner = half - rounding;
+        var count = (2 * steps) + 2;
+        var first = builder.VertexCount;
+        for (var j = 0; j < count; j++)
+        {
+            var b = Across(j, steps, hv, rv);
+            for (var i = 0; i < count; i++)
+            {
+                var a = Across(i, steps, hu, ru);
+                var onBox = (normal * half) + (u * a) + (v * b);
+                // The nearest point of the shrunken box, and the way out of it scaled onto a unit sphere:
+                // an ellipsoid of the rounding's radii round that point.
+                var core = Vector3.Clamp(onBox, -inner, inner);
+                var outward = (onBox - core) / rounding;
+                var length = outward.Length();
+                var direction = length > 1e-6f ? outward / length : normal;
+                var position = core + (direction * rounding);
+                var surfaceNormal = Vector3.Normalize(direction / rounding);
+                builder.AddVertex(position, surfaceNormal, new Vector2((a / hu * 0.5f) + 0.5f, 0.5f - (b / hv * 0.5f)));
+            }
+        }
+
+        for (var j = 0; j + 1 < count; j++)
+        {
+            for (var i = 0; i + 1 < count; i++)
+            {
+                var a = first + (j * count) + i;
+                builder.AddTriangle(a, a + 1, a + count + 1);
+                builder.AddTriangle(a, a + count + 1, a + count);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Grid line <paramref name="index"/> across a rounded face from its -edge: the first steps + 1 lines
+    /// run from the edge to where the flat part starts, the rest mirror them; the tangent spacing turns
+    /// the curve by equal angles, 45 degrees in all up to the face's edge.
+    /// </summary>
+    private static float Across(int index, int steps, float half, float rounding)
+    {
+        var mirrored = index > steps;
+        var k = mirrored ? (2 * steps) + 1 - index : index;
+        var flatEdge = half - rounding;
+        var offset = flatEdge + (rounding * MathF.Tan(MathF.PI / 4f * (steps - k) / steps));
+        return mirrored ? offset : -offset;
     }
 
     private static void AddCap(GeometryBuilder builder, float radius, float y, int slices, Vector3 normal)

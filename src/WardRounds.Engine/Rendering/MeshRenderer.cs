@@ -38,6 +38,13 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Stays in the world (enabled, with its bounds) but is not drawn: for a moving piece that something
+    /// else always covers while this is set. Independent of <see cref="Component.Enabled"/>, so code
+    /// that shows and hides renderers does not have to know about it.
+    /// </summary>
+    public bool ForceRenderingOff { get; set; }
+
     protected override void OnEnable() => RenderWorld.For(Runtime).Add(this);
 
     protected override void OnDisable() => RenderWorld.For(Runtime).Remove(this);

@@ -8,5 +8,8 @@ public enum PrimitiveKind
     Cylinder,
     Capsule,
     Plane,
+
+    /// <summary>A cube with rounded edges and corners (see <see cref="Mesh.RoundedBox"/>).</summary>
+    RoundedBox,
     Custom,
 }

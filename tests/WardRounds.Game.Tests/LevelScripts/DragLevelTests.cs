@@ -247,6 +247,55 @@ public class DragLevelTests
         Assert.Same(anchor, MedicalProps.SurfaceAnchor(anchor));
     }
 
+    /// <summary>
+    /// The practice pad of level 0 and the ECG pads of level 4 lie on the flat front of the torso, clear of
+    /// its rounded edges (where they would stand off the curve) and just above the skin.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void WhatLiesOnTheChestStaysOnTheFlatOfTheTorso(int level)
+    {
+        using var rig = MiniGameRig.Start(level);
+        Vector3[] marks;
+        SceneObject onBody;
+        if (level == 0)
+        {
+            // The pad is the 10 x 10 plane scaled down: its corners.
+            var pad = rig.Script<Level0Handler>().ToTexture!;
+            marks = [.. new[] { new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, -5f), new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 5f) }.Select(pad.Transform.TransformPoint)];
+            onBody = pad;
+        }
+        else
+        {
+            var wires = rig.Script<Level4Handler>().ECGWires!;
+            wires.Transform.LocalScale = Vector3.One; // grown in as on the patient
+            marks = [.. new[] { "Snap0", "Snap1", "Snap2" }.Select(n => wires.FindChild(n)!.Transform.Position)];
+            onBody = wires;
+        }
+
+        var torso = onBody.Transform;
+        while (torso.SceneObject.FindChild("Torso") is null)
+        {
+            torso = torso.Parent!;
+        }
+
+        var chest = torso.SceneObject.FindChild("Torso")!;
+        var rounding = chest.GetComponent<MeshRenderer>()!.Mesh == Mesh.RoundedBox ? Mesh.RoundedBoxRounding : new Vector3(1e-6f);
+        var flat = new Vector3(0.5f) - rounding;
+        foreach (var mark in marks)
+        {
+            // How far the front falls away under the mark where it has begun to round off (torso units).
+            var local = chest.Transform.InverseTransformPoint(mark);
+            var dx = MathF.Max(0f, MathF.Abs(local.X) - flat.X) / rounding.X;
+            var dy = MathF.Max(0f, MathF.Abs(local.Y) - flat.Y) / rounding.Y;
+            Assert.True((dx * dx) + (dy * dy) < 1f, $"level {level}: {local:0.000} (torso units) is off the front of the chest");
+            var fall = rounding.Z * (1f - MathF.Sqrt(1f - (dx * dx) - (dy * dy))) * chest.Transform.LossyScale.Z;
+            Assert.True(fall < 0.001f, $"level {level}: {local:0.000} (torso units) stands {fall * 1000f:0.0} mm off the rounded edge");
+            Assert.InRange((local.Z - 0.5f) * chest.Transform.LossyScale.Z, 0f, 0.03f);
+        }
+    }
+
     /// <summary>Only element <paramref name="step"/> of the tools and of the drop places is active (none for -1).</summary>
     private static void AssertOnlyStepShown(SceneObject[] tools, SceneObject[] drops, int step)
     {

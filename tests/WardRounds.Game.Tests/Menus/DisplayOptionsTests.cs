@@ -51,7 +51,7 @@ public class DisplayOptionsTests
         Assert.Equal("120%", next.Object("UiScaleValue").GetComponent<TextLabel>()!.Text);
         Assert.True(next.Shown("FullscreenONButton"));
         Assert.True(next.Shown("VSyncOFFButton"));
-        Assert.Empty(next.Game.Messages(LogLevel.Warning).Where(m => m.Contains("display", StringComparison.Ordinal)));
+        Assert.DoesNotContain(next.Game.Messages(LogLevel.Warning), m => m.Contains("display", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, string> BadValues() => new()

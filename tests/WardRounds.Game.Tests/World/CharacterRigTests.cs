@@ -1,6 +1,7 @@
 using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.Animation;
+using WardRounds.Engine.Rendering;
 using WardRounds.Game.Content.Characters;
 
 namespace WardRounds.Game.Tests.World;
@@ -34,6 +35,26 @@ public class CharacterRigTests
             var animator = run.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Animator>()!;
             Assert.All(new[] { "Walk", "Mirgi", "Sleep", "Thermometer" }, p => Assert.True(animator.HasParameter(p), $"{template.Name} lacks {p}"));
         }
+    }
+
+    [Fact]
+    public void ATorsoUnderAClosedOutfitIsNotDrawn_UntilTheOutfitComesOff_AndAnOpenCoatShowsIt()
+    {
+        using var run = new TestRun(new SceneCatalogue().Add("Rig", _ => { }));
+        run.Frames(1);
+        var patient = run.Runtime.Instantiate(CharacterTemplates.Patient(0), Vector3.Zero, Quaternion.Identity);
+        var doctor = run.Runtime.Instantiate(CharacterTemplates.PlayerDoctor(0), new Vector3(3f, 0f, 0f), Quaternion.Identity);
+        bool TorsoDrawn(SceneObject c) => c.FindChild("Torso")!.GetComponent<MeshRenderer>() is { IsActiveAndEnabled: true, ForceRenderingOff: false };
+        run.Frames(1);
+        Assert.False(TorsoDrawn(patient));
+        Assert.True(TorsoDrawn(doctor)); // seen between the coat's open fronts
+
+        patient.FindChild("Outfit")!.SetActive(false);
+        run.Frames(1);
+        Assert.True(TorsoDrawn(patient));
+        patient.FindChild("Outfit")!.SetActive(true);
+        run.Frames(1);
+        Assert.False(TorsoDrawn(patient));
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace WardRounds.Game.Content.Characters;
 /// root (animator, rig) → child 0 "Model", the posed body → its child 0 "Torso" and child 1
 /// "Outfit" (coat, gown, scrubs top or jacket with what is worn on it, such as a stethoscope), then
 /// "Hips", "Head", "ArmL", "ArmR", "LegL", "LegR". Hiding "Outfit" leaves the bare torso, for
-/// example to put stickers on a patient's chest.
+/// example to put stickers on a patient's chest. The body's blocks (torso, outfit, sleeves, hips, bag,
+/// shoes) are rounded boxes, the limbs capsules; small details such as pens, badges and pupils stay cubes.
 /// </summary>
 public static class CharacterBuilder
 {
@@ -31,11 +32,12 @@ public static class CharacterBuilder
         rig.Model = model.Transform;
 
         var gown = look.Outfit == Outfit.Gown;
-        rig.Chest = Part(model, "Torso", Mesh.Cube, new Vector3(0f, 1.21f, 0f), new Vector3(0.4f, 0.56f, 0.22f), M(gown ? look.Skin : look.Shirt)).Transform;
+        rig.Chest = Part(model, "Torso", Mesh.RoundedBox, new Vector3(0f, 1.21f, 0f), new Vector3(0.4f, 0.56f, 0.22f), M(gown ? look.Skin : look.Shirt)).Transform;
         var outfit = Node(model, "Outfit", Vector3.Zero);
         rig.Outfit = outfit.Transform;
+        rig.OutfitCoversTorso = look.Outfit != Outfit.LabCoat;
         BuildOutfit(outfit, look, M);
-        Part(model, "Hips", Mesh.Cube, new Vector3(0f, 0.94f, 0f), new Vector3(0.38f, 0.18f, 0.22f), M(gown ? look.Top : look.Trousers));
+        Part(model, "Hips", Mesh.RoundedBox, new Vector3(0f, 0.94f, 0f), new Vector3(0.38f, 0.18f, 0.22f), M(gown ? look.Top : look.Trousers));
 
         var head = Node(model, "Head", new Vector3(0f, 1.5f, 0f));
         rig.Head = head.Transform;
@@ -58,9 +60,9 @@ public static class CharacterBuilder
         {
             case Outfit.LabCoat:
                 // Long coat open at the front: two front panels and a back that reach mid-thigh.
-                Part(outfit, "CoatBack", Mesh.Cube, new Vector3(0f, 1.1f, -0.06f), new Vector3(0.46f, 0.82f, 0.14f), m(look.Top));
-                Part(outfit, "CoatLeft", Mesh.Cube, new Vector3(-0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
-                Part(outfit, "CoatRight", Mesh.Cube, new Vector3(0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
+                Part(outfit, "CoatBack", Mesh.RoundedBox, new Vector3(0f, 1.1f, -0.06f), new Vector3(0.46f, 0.82f, 0.14f), m(look.Top));
+                Part(outfit, "CoatLeft", Mesh.RoundedBox, new Vector3(-0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
+                Part(outfit, "CoatRight", Mesh.RoundedBox, new Vector3(0.15f, 1.1f, 0.06f), new Vector3(0.16f, 0.82f, 0.14f), m(look.Top));
                 Part(outfit, "Tie", Mesh.Cube, new Vector3(0f, 1.3f, 0.115f), new Vector3(0.05f, 0.26f, 0.02f), m(new Color(0.55f, 0.12f, 0.16f)));
                 // Lapels folded back either side of the tie, and a breast pocket with pens.
                 Part(outfit, "LapelL", Mesh.Cube, new Vector3(-0.085f, 1.36f, 0.134f), new Vector3(0.07f, 0.2f, 0.012f), m(Shade(look.Top, 0.9f)), new Vector3(0f, 0f, -16f));
@@ -70,25 +72,25 @@ public static class CharacterBuilder
                 Part(outfit, "Badge", Mesh.Cube, new Vector3(-0.15f, 1.36f, 0.135f), new Vector3(0.07f, 0.04f, 0.01f), m(new Color(0.2f, 0.45f, 0.8f)));
                 break;
             case Outfit.Scrubs:
-                Part(outfit, "ScrubTop", Mesh.Cube, new Vector3(0f, 1.18f, 0f), new Vector3(0.44f, 0.64f, 0.26f), m(look.Top));
+                Part(outfit, "ScrubTop", Mesh.RoundedBox, new Vector3(0f, 1.18f, 0f), new Vector3(0.44f, 0.64f, 0.26f), m(look.Top));
                 Part(outfit, "Pocket", Mesh.Cube, new Vector3(-0.11f, 1.3f, 0.132f), new Vector3(0.1f, 0.09f, 0.01f), m(Shade(look.Top, 0.85f)));
                 Part(outfit, "Collar", Mesh.Cube, new Vector3(0f, 1.46f, 0.1f), new Vector3(0.16f, 0.05f, 0.06f), m(Shade(look.Top, 0.8f)));
                 break;
             case Outfit.Gown:
-                Part(outfit, "GownBody", Mesh.Cube, new Vector3(0f, 1.06f, 0f), new Vector3(0.45f, 0.86f, 0.26f), m(look.Top));
+                Part(outfit, "GownBody", Mesh.RoundedBox, new Vector3(0f, 1.06f, 0f), new Vector3(0.45f, 0.86f, 0.26f), m(look.Top));
                 Part(outfit, "GownTies", Mesh.Cube, new Vector3(0f, 1.06f, -0.132f), new Vector3(0.04f, 0.7f, 0.01f), m(Shade(look.Top, 0.75f)));
-                Part(outfit, "SleeveL", Mesh.Cube, new Vector3(-0.26f, 1.38f, 0f), new Vector3(0.13f, 0.16f, 0.16f), m(look.Top));
-                Part(outfit, "SleeveR", Mesh.Cube, new Vector3(0.26f, 1.38f, 0f), new Vector3(0.13f, 0.16f, 0.16f), m(look.Top));
+                Part(outfit, "SleeveL", Mesh.RoundedBox, new Vector3(-0.26f, 1.38f, 0f), new Vector3(0.13f, 0.16f, 0.16f), m(look.Top));
+                Part(outfit, "SleeveR", Mesh.RoundedBox, new Vector3(0.26f, 1.38f, 0f), new Vector3(0.13f, 0.16f, 0.16f), m(look.Top));
                 break;
             default:
-                Part(outfit, "Jacket", Mesh.Cube, new Vector3(0f, 1.19f, 0f), new Vector3(0.45f, 0.6f, 0.26f), m(look.Top));
+                Part(outfit, "Jacket", Mesh.RoundedBox, new Vector3(0f, 1.19f, 0f), new Vector3(0.45f, 0.6f, 0.26f), m(look.Top));
                 Part(outfit, "Zip", Mesh.Cube, new Vector3(0f, 1.19f, 0.132f), new Vector3(0.02f, 0.56f, 0.01f), m(Shade(look.Top, 0.6f)));
-                Part(outfit, "Collar", Mesh.Cube, new Vector3(0f, 1.47f, 0.02f), new Vector3(0.26f, 0.06f, 0.2f), m(look.Shirt));
+                Part(outfit, "Collar", Mesh.RoundedBox, new Vector3(0f, 1.47f, 0.02f), new Vector3(0.26f, 0.06f, 0.2f), m(look.Shirt));
                 if (look.Bag)
                 {
                     // A bag on a strap across the body: a visitor, not staff.
                     Part(outfit, "BagStrap", Mesh.Cube, new Vector3(0f, 1.2f, 0.135f), new Vector3(0.03f, 0.62f, 0.012f), m(Shade(look.Trousers, 0.6f)), new Vector3(0f, 0f, 38f));
-                    Part(outfit, "Bag", Mesh.Cube, new Vector3(0.25f, 0.95f, 0.03f), new Vector3(0.07f, 0.2f, 0.24f), m(Shade(look.Trousers, 0.6f)));
+                    Part(outfit, "Bag", Mesh.RoundedBox, new Vector3(0.25f, 0.95f, 0.03f), new Vector3(0.07f, 0.2f, 0.24f), m(Shade(look.Trousers, 0.6f)));
                 }
 
                 break;
@@ -189,7 +191,7 @@ public static class CharacterBuilder
         Part(leg, "Thigh", Mesh.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.27f, 0.15f), m(look.BareLegs ? look.Top : trousers));
         shin = Node(leg, name == "LegL" ? "ShinL" : "ShinR", new Vector3(0f, -0.44f, 0f));
         Part(shin, "Shin", Mesh.Capsule, new Vector3(0f, -0.19f, 0f), new Vector3(0.12f, 0.24f, 0.12f), m(trousers));
-        Part(shin, "Foot", Mesh.Cube, new Vector3(0f, -0.42f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f), m(look.Shoes));
+        Part(shin, "Foot", Mesh.RoundedBox, new Vector3(0f, -0.42f, 0.05f), new Vector3(0.12f, 0.08f, 0.26f), m(look.Shoes));
         return leg;
     }
 

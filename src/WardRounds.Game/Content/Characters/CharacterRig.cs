@@ -1,6 +1,7 @@
 using System.Numerics;
 using WardRounds.Engine;
 using WardRounds.Engine.Animation;
+using WardRounds.Engine.Rendering;
 
 namespace WardRounds.Game.Content.Characters;
 
@@ -25,6 +26,7 @@ public sealed class CharacterRig : Component
 
     private Animator? _animator;
     private Transform? _chest;
+    private MeshRenderer? _torso;
     private LieSurfaces? _surfaces;
     private Vector3 _lastPosition;
     private bool _hasLastPosition;
@@ -49,6 +51,12 @@ public sealed class CharacterRig : Component
 
     /// <summary>The outfit layer worn over the torso.</summary>
     public Transform? Outfit { get; set; }
+
+    /// <summary>
+    /// True when the outfit hides the whole torso (a gown, scrubs or a jacket, not an open coat):
+    /// the torso is then not drawn while the outfit is shown, and drawn again once it is hidden.
+    /// </summary>
+    public bool OutfitCoversTorso { get; set; }
 
     public Transform? ArmLeft { get; set; }
 
@@ -109,8 +117,25 @@ public sealed class CharacterRig : Component
             _breathPhase = (h - MathF.Floor(h)) * MathF.Tau;
         }
 
+        ShowTorsoOnlyWhenBare();
         var sleep = _animator.Weight(Sleep);
         Pose(_animator.Weight(Walk), _animator.Weight(Mirgi), sleep, _animator.Weight(Thermometer), _animator.CycleTime, sleep > 0f ? BedHeight() : LieHeight);
+    }
+
+    private void ShowTorsoOnlyWhenBare()
+    {
+        if (_chest is null)
+        {
+            return;
+        }
+
+        _torso ??= _chest.SceneObject.GetComponent<MeshRenderer>();
+        if (_torso is null)
+        {
+            return;
+        }
+
+        _torso.ForceRenderingOff = OutfitCoversTorso && Outfit is { } outfit && outfit.SceneObject.ActiveSelf;
     }
 
     /// <summary>The height to lie at here: the surface under the root, else <see cref="LieHeight"/>. Looked up again only when the root moves.</summary>
