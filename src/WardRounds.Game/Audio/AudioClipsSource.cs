@@ -41,7 +41,6 @@ public class AudioClipsSource : Component
     public AudioClip? Bandage;
     public AudioClip? MRIPatient;
     public AudioClip? Patient2;
-    public AudioClip? Patient3;
     public AudioClip? ThankYou;
 
     protected override void Awake()

@@ -34,7 +34,6 @@ public static class ClipCatalogue
         catalogue.Bandage = clips.Bandage;
         catalogue.MRIPatient = clips.MRIPatient;
         catalogue.Patient2 = clips.Patient2;
-        catalogue.Patient3 = clips.Patient3;
         catalogue.ThankYou = clips.ThankYou;
     }
 }

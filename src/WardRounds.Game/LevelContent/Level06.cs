@@ -80,7 +80,7 @@ public sealed class Level6Handler : MultiStepDragLevel
         PatientTakenIll(this, c => c.CutArmPatient, "1 Of The Patients Is Not Feeling Well, Go Upstairs And Check Him", Level6.Resident);
 
     public void CheckPoint1() =>
-        CarryToTreatment(this, TreatmentCutCam, c => c.Patient3, "Go To XRay Room And Treat The Patient", Patient, Level6.Resident);
+        CarryToTreatment(this, TreatmentCutCam, c => c.Patient2, "Go To XRay Room And Treat The Patient", Patient, Level6.Resident);
 
     public void CheckPoint2() => StartTreatment(2, "Treat The Patient");
 

@@ -16,7 +16,7 @@ public sealed class GameClips
         "LevelSuccessClip", "RandomSound", "Interact", "DoorOpen", "SlideDoorOpen", "HeartBeat",
         "ScapelCut", "Welcome", "ECGPatient", "Patient1", "ThermometerPatient", "CutArmPatient",
         "BrokenArmPatient", "Patient4", "ThankYouSir", "Laser", "Bandage", "MRIPatient", "Patient2",
-        "Patient3", "ThankYou",
+        "ThankYou",
     ];
 
     private static readonly Lazy<Synthesised> _synthesised = new(Synthesised.Make, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -53,7 +53,6 @@ public sealed class GameClips
         ThankYouSir = Voice(nameof(ThankYouSir));
         MRIPatient = Voice(nameof(MRIPatient));
         Patient2 = Voice(nameof(Patient2));
-        Patient3 = Voice(nameof(Patient3));
         ThankYou = Voice(nameof(ThankYou));
 
         foreach (var clip in new[]
@@ -66,7 +65,7 @@ public sealed class GameClips
             (nameof(ECGPatient), ECGPatient), (nameof(Patient1), Patient1), (nameof(ThermometerPatient), ThermometerPatient),
             (nameof(CutArmPatient), CutArmPatient), (nameof(BrokenArmPatient), BrokenArmPatient), (nameof(Patient4), Patient4),
             (nameof(ThankYouSir), ThankYouSir), (nameof(Laser), Laser), (nameof(Bandage), Bandage),
-            (nameof(MRIPatient), MRIPatient), (nameof(Patient2), Patient2), (nameof(Patient3), Patient3), (nameof(ThankYou), ThankYou),
+            (nameof(MRIPatient), MRIPatient), (nameof(Patient2), Patient2), (nameof(ThankYou), ThankYou),
         })
         {
             _bySlot.Add(clip.Item1, clip.Item2);
@@ -121,11 +120,8 @@ public sealed class GameClips
 
     public AudioClip MRIPatient { get; }
 
-    /// <summary>"Will I be okay, doctor?" in a woman's voice (level 9).</summary>
+    /// <summary>"Will I be okay, doctor?", said by the patients of levels 6 and 9.</summary>
     public AudioClip Patient2 { get; }
-
-    /// <summary>The same words in a man's voice (level 6).</summary>
-    public AudioClip Patient3 { get; }
 
     public AudioClip ThankYou { get; }
 

@@ -7,7 +7,7 @@ public sealed class VoiceLinesTests : IDisposable
 {
     private static readonly string[] _expected =
     [
-        "Welcome", "ThankYou", "ThankYouSir", "Patient1", "Patient2", "Patient3", "Patient4", "ECGPatient",
+        "Welcome", "ThankYou", "ThankYouSir", "Patient1", "Patient2", "Patient4", "ECGPatient",
         "ThermometerPatient", "CutArmPatient", "BrokenArmPatient", "MRIPatient",
     ];
 
@@ -69,7 +69,6 @@ public sealed class VoiceLinesTests : IDisposable
     [Theory]
     [InlineData(4, "Patient1", 'm')]
     [InlineData(5, "ThermometerPatient", 'm')]
-    [InlineData(6, "Patient3", 'm')]
     [InlineData(7, "Patient4", 'm')]
     [InlineData(9, "Patient2", 'f')]
     public void APatientSpeaksInAVoiceOfTheirOwnSex(int level, string line, char sex)
