@@ -27,7 +27,7 @@ public static class GameLauncher
         var folders = DataFolders.Resolve(options.DataDir, runtimeOptions);
         runtimeOptions.DataFolder = folders.DataFolder;
 
-        // One copy per data folder, decided before anything (the log file included) is written there.
+        // One copy per data folder, decided before anything (the logs folder and its file included) is made.
         using var folderLock = DataFolderLock.TryAcquire(folders.DataFolder, out var held, out var lockProblem);
         if (held)
         {
@@ -36,6 +36,7 @@ public static class GameLauncher
             return AlreadyRunningExitCode;
         }
 
+        folders.CreateLogsFolder();
         var level = options.LogLevel switch
         {
             "warning" => LogLevel.Warning,

@@ -50,17 +50,26 @@ public sealed class ProgressSafetyTests : IDisposable
         Assert.NotNull(after);
     }
 
-    [Fact]
-    public void ASecondCopyOnTheSameDataFolderExitsAtOnceAndTouchesNothing()
+    /// <summary>
+    /// A copy turned away by the lock makes no file and no folder, the logs folder included: with
+    /// --data-dir (logs beside the data) and with the platform's folders (logs in the state folder).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASecondCopyOnTheSameDataFolderExitsAtOnceAndTouchesNothing(bool platformFolders)
     {
-        File.WriteAllText(Path.Combine(_dataDir, StoredSettings.FileName), "{\"GameData\":\"{\\\"LevelCompleted\\\":4,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\"}");
-        // The test stands in for a running copy: it holds the lock and, like any run, has its logs folder.
-        Directory.CreateDirectory(Path.Combine(_dataDir, "logs"));
-        using var first = DataFolderLock.TryAcquire(_dataDir, out _, out _);
+        // With the platform's folders the data folder is "ward-rounds" under $XDG_DATA_HOME, the logs under $XDG_STATE_HOME.
+        var data = platformFolders ? Path.Combine(_dataDir, "share", "ward-rounds") : _dataDir;
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, StoredSettings.FileName), "{\"GameData\":\"{\\\"LevelCompleted\\\":4,\\\"TotalScores\\\":0,\\\"FirstTime\\\":false}\"}");
+        using var first = DataFolderLock.TryAcquire(data, out _, out _);
         Assert.NotNull(first);
         var before = Snapshot();
 
-        using var second = HeadlessGame.Start(["--autoplay", "0", "--data-dir", _dataDir]);
+        using var second = platformFolders
+            ? HeadlessGame.Start(["--autoplay", "0"], new() { ["XDG_DATA_HOME"] = Path.Combine(_dataDir, "share"), ["XDG_STATE_HOME"] = Path.Combine(_dataDir, "state") })
+            : HeadlessGame.Start(["--autoplay", "0", "--data-dir", _dataDir]);
         var code = second.WaitForExit(TimeSpan.FromSeconds(60));
 
         Assert.Equal(GameLauncher.AlreadyRunningExitCode, code);
@@ -126,9 +135,14 @@ public sealed class ProgressSafetyTests : IDisposable
             }
         }
 
-        public static HeadlessGame Start(IReadOnlyList<string> args)
+        public static HeadlessGame Start(IReadOnlyList<string> args, Dictionary<string, string>? environment = null)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var (name, value) in environment ?? [])
+            {
+                psi.Environment[name] = value;
+            }
+
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "WardRounds.Desktop.dll"));
             psi.ArgumentList.Add("--headless");
             psi.ArgumentList.Add("--ad-config-url");

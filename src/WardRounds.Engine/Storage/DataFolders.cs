@@ -10,7 +10,9 @@ namespace WardRounds.Engine.Storage;
 /// $XDG_STATE_HOME/APP/logs, default ~/.local/state/APP/logs) and other systems use
 /// the user's application-data folders. APP is the run's <see cref="RuntimeOptions.AppName"/>.
 /// Resolving happens before the log exists, so problems are collected and reported with
-/// <see cref="ReportTo"/>; nothing here throws.
+/// <see cref="ReportTo"/>; nothing here throws. Resolving creates the data folder alone (its lock file
+/// lives there); the logs folder is made by <see cref="CreateLogsFolder"/> once the run knows it goes on,
+/// so a copy turned away by the data folder's lock leaves no folder behind.
 /// </summary>
 public sealed class DataFolders
 {
@@ -26,7 +28,7 @@ public sealed class DataFolders
 
     public string LogsFolder { get; }
 
-    /// <summary>False when the logs folder could not be created; pass no file folder to the log then.</summary>
+    /// <summary>False until <see cref="CreateLogsFolder"/> has made the logs folder, or when it could not; pass no file folder to the log then.</summary>
     public bool LogsFolderReady { get; private set; }
 
     public bool DataFolderReady { get; private set; }
@@ -34,7 +36,7 @@ public sealed class DataFolders
     /// <summary>What went wrong while resolving or creating the folders, for the log.</summary>
     public IReadOnlyList<string> Problems => _problems;
 
-    /// <summary>Resolves the folders for this machine and creates them; the platform folders are named after <see cref="RuntimeOptions.AppName"/>.</summary>
+    /// <summary>Resolves the folders for this machine and creates the data folder; the platform folders are named after <see cref="RuntimeOptions.AppName"/>.</summary>
     public static DataFolders Resolve(string? dataDirOption, RuntimeOptions options) =>
         Resolve(
             dataDirOption,
@@ -67,8 +69,18 @@ public sealed class DataFolders
         var folders = new DataFolders(data, logs);
         folders._problems.AddRange(problems);
         folders.DataFolderReady = folders.TryCreate(data, "data");
-        folders.LogsFolderReady = folders.TryCreate(logs, "logs");
         return folders;
+    }
+
+    /// <summary>Creates the logs folder (a problem is collected, not thrown); returns <see cref="LogsFolderReady"/>.</summary>
+    public bool CreateLogsFolder()
+    {
+        if (!LogsFolderReady)
+        {
+            LogsFolderReady = TryCreate(LogsFolder, "logs");
+        }
+
+        return LogsFolderReady;
     }
 
     /// <summary>Writes the collected problems to the log as warnings.</summary>

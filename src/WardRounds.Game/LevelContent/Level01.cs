@@ -31,7 +31,7 @@ internal static class Level1
     private static MiniGameBoard BuildMiniGame(MiniGameSite site)
     {
         var script = Script<Level1Handler>(site, 1);
-        var (board, panel) = XRay(site, 1, script, XRayDistance, -XRayLean);
+        var (board, panel) = XRay(site, 1, script, XRayDistance, lean: 0f, XRayFootShift);
         script.HintHand = OperatingPanels.MakeHand(panel, board, shown: false);
         return board;
     }

@@ -19,6 +19,7 @@ public sealed class DataFoldersTests : IDisposable
 
         Assert.Equal(_home.File("run1"), folders.DataFolder);
         Assert.Equal(Path.Combine(_home.File("run1"), "logs"), folders.LogsFolder);
+        Assert.True(folders.CreateLogsFolder());
         Assert.True(Directory.Exists(folders.LogsFolder));
         Assert.Empty(folders.Problems);
     }
@@ -30,8 +31,14 @@ public sealed class DataFoldersTests : IDisposable
 
         Assert.Equal(Path.Combine(_home.File("data"), "test-app"), folders.DataFolder);
         Assert.Equal(Path.Combine(_home.File("state"), "test-app", "logs"), folders.LogsFolder);
-        Assert.True(folders.DataFolderReady && folders.LogsFolderReady);
-        Assert.True(Directory.Exists(folders.DataFolder) && Directory.Exists(folders.LogsFolder));
+
+        // Resolving makes the data folder only: a run that is turned away must leave the state folder alone.
+        Assert.True(folders.DataFolderReady && Directory.Exists(folders.DataFolder));
+        Assert.False(folders.LogsFolderReady);
+        Assert.False(Directory.Exists(_home.File("state")));
+
+        Assert.True(folders.CreateLogsFolder());
+        Assert.True(Directory.Exists(folders.LogsFolder));
     }
 
     [Theory]
@@ -62,7 +69,7 @@ public sealed class DataFoldersTests : IDisposable
         var folders = Resolve(Path.Combine(_home.File("blocker"), "data"), new());
 
         Assert.False(folders.DataFolderReady);
-        Assert.False(folders.LogsFolderReady);
+        Assert.False(folders.CreateLogsFolder());
         var sink = new MemoryLogSink();
         using (var log = new EngineLog(console: false, memory: sink))
         {

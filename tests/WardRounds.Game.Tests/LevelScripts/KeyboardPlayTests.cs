@@ -270,6 +270,122 @@ public class KeyboardPlayTests
         Assert.Equal("pad", Shown());
     }
 
+    /// <summary>
+    /// The hint hand on a drag game: dragging for the mouse; for the keys or a pad it presses on the tool to
+    /// pick up, then on its drop place, with the confirm key's cap beside it when pressing now is right.
+    /// </summary>
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    public void TheHintHand_ShowsTheDragOrThePressesOfThePlayersDevice(string device)
+    {
+        using var play = new Play(0);
+        play.Rig.OpenMiniGame();
+        var panel = play.Rig.Board.SceneObject;
+        var hand = panel.FindChild("HandHint")!;
+        var cap = panel.FindChild("HandKeyPrompt")!;
+        var prompt = cap.GetComponent<ButtonPrompt>()!;
+        var tool = play.Rig.Board.Tools[0];
+        var tile = UIRect.Of(tool.SceneObject.FindChild("Tile")!);
+        var place = tool.EndPoint!;
+        switch (device)
+        {
+            case "keyboard":
+                play.Press(Key.Down);
+                break;
+            case "gamepad":
+                play.Press(GamepadButton.DPadDown);
+                break;
+        }
+
+        // A full carry's time: the mouse player sees the hand reach the drop place; a key player sees it stay on the tool.
+        var reachedPlace = false;
+        var leftTool = false;
+        var capShown = 0;
+        for (var i = 0; i < (int)(HandHint.CarrySeconds * 60); i++)
+        {
+            play.Rig.Frames(1);
+            if (hand.GetComponent<Image>()!.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var tip = UIRect.Of(hand).ScreenPosition;
+            reachedPlace |= place.ScreenRect.Contains(tip) && !tile.ScreenRect.Contains(tip);
+            leftTool |= !tile.ScreenRect.Contains(tip);
+            capShown += cap.ActiveInHierarchy ? 1 : 0;
+        }
+
+        if (device == "pointer")
+        {
+            Assert.True(reachedPlace, "the hand never carried the tool to its place");
+            Assert.Equal(0, capShown);
+            return;
+        }
+
+        Assert.False(leftTool, "the hand dragged for a player on the " + device);
+        Assert.Equal((int)(HandHint.CarrySeconds * 60), capShown);
+        Assert.Equal(device == "keyboard", prompt.KeyCap!.ActiveSelf);
+        Assert.Equal(device == "gamepad", prompt.PadGlyph!.ActiveSelf);
+
+        // Picked up: the hand moves to the drop place at once; the cap waits until the tool has glided there.
+        if (device == "keyboard")
+        {
+            play.Press(Key.Enter);
+        }
+        else
+        {
+            play.Press(GamepadButton.A);
+        }
+
+        Assert.Same(tool, play.Picker.Carried);
+        Assert.True(place.ScreenRect.Contains(UIRect.Of(hand).ScreenPosition));
+        Assert.False(cap.ActiveInHierarchy);
+        play.Rig.For(0.6);
+        Assert.True(place.ScreenRect.Contains(UIRect.Of(hand).ScreenPosition));
+        Assert.True(cap.ActiveInHierarchy);
+
+        // Back on the mouse, the hand drags again and the cap goes.
+        if (device == "keyboard")
+        {
+            play.Press(Key.Escape);
+        }
+        else
+        {
+            play.Press(GamepadButton.B);
+        }
+
+        play.Rig.Pointer(new Vector2(600f, 300f), false);
+        play.Rig.Pointer(new Vector2(610f, 300f), false);
+        Assert.False(cap.ActiveInHierarchy);
+        Assert.False(hand.GetComponent<HandHint>()!.ShowsPresses);
+    }
+
+    [Fact]
+    public void WithTheFocusOnAnotherTool_TheHandPointsAtTheOneToUse_WithoutTheKey()
+    {
+        using var play = new Play(6);
+        play.Rig.OpenMiniGame();
+        var tools = play.Rig.Board.Tools;
+        var panel = play.Rig.Board.SceneObject;
+        var hand = panel.FindChild("HandHint")!;
+        var cap = panel.FindChild("HandKeyPrompt")!;
+
+        // The later tools shown in the tray as well, and the focus moved onto the second.
+        tools[1].SceneObject.SetActive(true);
+        tools[2].SceneObject.SetActive(true);
+        play.Press(Key.Down);
+        Assert.Same(tools[1], play.Picker.Focused);
+        Assert.Same(tools[0], play.Rig.Board.CurrentTool);
+        play.Rig.For(0.5);
+        Assert.True(UIRect.Of(tools[0].SceneObject.FindChild("Tile")!).ScreenRect.Contains(UIRect.Of(hand).ScreenPosition));
+        Assert.False(cap.ActiveInHierarchy);
+
+        play.Press(Key.Up);
+        Assert.True(cap.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true, 8)]
     [InlineData(false, 1)]

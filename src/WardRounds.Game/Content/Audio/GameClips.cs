@@ -120,6 +120,7 @@ public sealed class GameClips
 
     public AudioClip MRIPatient { get; }
 
+    /// <summary>"Will I be okay, doctor?", said by the patients of levels 6 and 9.</summary>
     public AudioClip Patient2 { get; }
 
     public AudioClip ThankYou { get; }

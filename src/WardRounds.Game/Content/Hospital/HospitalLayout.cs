@@ -228,15 +228,19 @@ internal static class HospitalLayout
         var roof = map.Textured("Roof", HospitalTextures.Roof, new Vector2(20f, 6f));
         var topRoof = map.Textured("Roof", HospitalTextures.Roof, new Vector2(20f, 7.5f));
         var facade = map.PlainPaint(Paint.Facade);
-        map.Box("FrontRoof", new Vector3(-20.1f, 3.04f, -0.1f), new Vector3(20.1f, 3.2f, 12f), roof, map.Geometry);
-        map.Box("TopRoof", new Vector3(-20.1f, Upper + StoreyHeight + 0.04f, 11.9f), new Vector3(20.1f, Upper + StoreyHeight + 0.22f, 27.1f), topRoof, map.Geometry);
+        // The roofs stop at the inner faces of the façade layers (the outer 0.1 m of the outside walls, which
+        // rise 0.2 m above the ceilings): a roof reaching the outer face would share it with the wall over
+        // its edge's height and flicker through it as a dark band.
+        var shell = MapBuilder.Layer;
+        map.Box("FrontRoof", new Vector3(-20f, 3.04f, -0.1f + shell), new Vector3(20f, 3.2f, 12f), roof, map.Geometry);
+        map.Box("TopRoof", new Vector3(-20f, Upper + StoreyHeight + 0.04f, 11.9f + shell), new Vector3(20f, Upper + StoreyHeight + 0.22f, 27.1f - shell), topRoof, map.Geometry);
         map.CameraBox(new Vector3(-20.1f, 3.04f, -0.1f), new Vector3(20.1f, 3.2f, 12f));
 
-        // Parapets round the lower roof.
+        // Parapets round the lower roof, standing on the façade's top; the upper one on the upper façade's.
         map.Box("ParapetFront", new Vector3(-20.1f, 3.2f, -0.1f), new Vector3(20.1f, 3.6f, 0.05f), facade, map.Geometry);
         map.Box("ParapetWest", new Vector3(-20.1f, 3.2f, -0.1f), new Vector3(-19.95f, 3.6f, 12f), facade, map.Geometry);
         map.Box("ParapetEast", new Vector3(19.95f, 3.2f, -0.1f), new Vector3(20.1f, 3.6f, 12f), facade, map.Geometry);
-        map.Box("TopParapet", new Vector3(-20.1f, 6.42f, 11.9f), new Vector3(20.1f, 6.7f, 12.05f), facade, map.Geometry);
+        map.Box("TopParapet", new Vector3(-20.1f, Upper + StoreyHeight + 0.2f, 11.9f), new Vector3(20.1f, 6.7f, 12.05f), facade, map.Geometry);
 
         foreach (var (x, z, y0, y1) in new[]
         {

@@ -32,8 +32,16 @@ public static class MiniGames
     /// <summary>Metres from the arm to the operating camera.</summary>
     public const float ArmDistance = 0.8f;
 
-    /// <summary>Metres from the body to the operating camera at the X-ray.</summary>
-    public const float XRayDistance = 1.3f;
+    /// <summary>
+    /// Metres from the body to the operating camera at level 1's X-ray, which looks up the body from past
+    /// the feet (<see cref="XRayFootShift"/>): the tube then hangs across the top of the picture and the
+    /// column stands at its left edge, framing the patient, instead of the tube's side filling a third of
+    /// the screen as it does from beside the table.
+    /// </summary>
+    public const float XRayDistance = 0.9f;
+
+    /// <summary>How far toward the feet level 1's X-ray camera sits, as a share of <see cref="XRayDistance"/>: past the end of the table.</summary>
+    public const float XRayFootShift = 1.8f;
 
     /// <summary>Metres from the body to the operating camera at the MRI scanner.</summary>
     public const float MriDistance = 1.7f;
@@ -53,10 +61,15 @@ public static class MiniGames
         return (board, icon);
     }
 
-    /// <summary>The X-ray of levels 1 and 7: the board, its camera <paramref name="distance"/> away and leaning by <paramref name="lean"/> degrees, with its scan bar and tap button.</summary>
-    public static (MiniGameBoard Board, SceneObject Panel) XRay(MiniGameSite site, int level, TapToFillLevel script, float distance, float lean)
+    /// <summary>
+    /// The X-ray of levels 1 and 7: the board, its camera <paramref name="distance"/> away, leaning by
+    /// <paramref name="lean"/> degrees and <paramref name="footShift"/> of the distance toward the feet,
+    /// with its scan bar and tap button.
+    /// </summary>
+    public static (MiniGameBoard Board, SceneObject Panel) XRay(MiniGameSite site, int level, TapToFillLevel script, float distance, float lean, float footShift = 0.3f)
     {
         var (board, panel) = Board(site, level, distance, script, lean);
+        board.OperatingCam!.GetComponent<OperatingCamera>()!.FootShift = footShift;
         script.LoadingBar = Scan(board, panel, script.ClickToFillImage, "X-RAY", mri: false);
         return (board, panel);
     }

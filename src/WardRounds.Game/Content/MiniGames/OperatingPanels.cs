@@ -119,7 +119,7 @@ public static class OperatingPanels
         return rect;
     }
 
-    /// <summary>The pointing hand, its pivot on the fingertip, shown by <see cref="HandHint"/>.</summary>
+    /// <summary>The pointing hand, its pivot on the fingertip, shown by <see cref="HandHint"/>, with the confirm key's cap it shows to a player on the keys or a pad.</summary>
     public static Image MakeHand(SceneObject panel, MiniGameBoard board, bool shown)
     {
         var obj = new SceneObject("HandHint", panel);
@@ -129,7 +129,10 @@ public static class OperatingPanels
         image.Sprite = new Sprite(ToolArt.Hand());
         image.RaycastTarget = false;
         image.Color = Color.White.WithAlpha(0f);
-        obj.AddComponent<HandHint>().Board = board;
+        var hint = obj.AddComponent<HandHint>();
+        hint.Board = board;
+        hint.KeyPrompt = Prompts.Make(panel, "HandKeyPrompt", 0f, 0f, "Enter", PadGlyph.A);
+        hint.KeyPrompt.SceneObject.SetActive(false);
         obj.SetActive(shown);
         return image;
     }

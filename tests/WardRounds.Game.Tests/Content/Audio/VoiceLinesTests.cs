@@ -61,6 +61,27 @@ public sealed class VoiceLinesTests : IDisposable
         Assert.InRange(clip.Length, 0.5f, 3f);
     }
 
+    /// <summary>
+    /// A level's patient says their line in a voice of their own sex, as the level's words give it
+    /// ("his arm", "she is feeling dizzy"): the level plays the line, and the line is recorded with a male
+    /// (+m) or female (+f) voice to match.
+    /// </summary>
+    [Theory]
+    [InlineData(4, "Patient1", 'm')]
+    [InlineData(5, "ThermometerPatient", 'm')]
+    [InlineData(7, "Patient4", 'm')]
+    [InlineData(9, "Patient2", 'f')]
+    public void APatientSpeaksInAVoiceOfTheirOwnSex(int level, string line, char sex)
+    {
+        var table = VoiceLines.ParseTable(File.ReadAllText(Path.Combine(CommittedDirectory(), "lines.tsv")));
+        var voice = table.Single(e => e.Name == line).Voice;
+        Assert.Contains("+" + sex, voice, StringComparison.Ordinal);
+
+        using var rig = LevelScripts.MiniGameRig.Start(level);
+        rig.OpenMiniGame();
+        Assert.Equal(1, rig.Sounds(line));
+    }
+
     [Fact]
     public void MissingFilesFallBackToAMurmurAndSaySo()
     {
