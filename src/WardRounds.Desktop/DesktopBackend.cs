@@ -79,6 +79,13 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
 
     public bool CloseRequested => _window.CloseRequested;
 
+    /// <summary>
+    /// When set, each frame advances the clock by this many seconds instead of the real time since the
+    /// previous frame, as a steady display rate would: a benchmark replays the same frames however
+    /// long the machine takes to draw them.
+    /// </summary>
+    public double? FixedStep { get; set; }
+
     /// <summary>The window: its frame cap and vsync switch.</summary>
     public WindowController Window => _window;
 
@@ -129,7 +136,7 @@ internal sealed class DesktopBackend : IBackend, IScreenCapture, IDisplayControl
         var now = Stopwatch.GetTimestamp();
         var step = Stopwatch.GetElapsedTime(_lastTicks, now).TotalSeconds;
         _lastTicks = now;
-        return step;
+        return FixedStep ?? step;
     }
 
     public void PollInput(Runtime runtime)

@@ -83,9 +83,15 @@ public sealed class TimeHandler : Component
         }
     }
 
+    // Readings up to an hour, each made once per run.
+    private static readonly string?[] Texts = new string?[60 * 60];
+
+    private static string TextFor(int wholeSeconds) =>
+        (uint)wholeSeconds < (uint)Texts.Length ? Texts[wholeSeconds] ??= Format(wholeSeconds) : Format(wholeSeconds);
+
     private void Show()
     {
-        // The text only changes once a second, so it is only built then.
+        // The text only changes once a second, so it is only looked up then.
         var whole = timeLeft <= 0f ? 0 : (int)MathF.Floor(timeLeft);
         if (whole == _shownSeconds)
         {
@@ -93,7 +99,7 @@ public sealed class TimeHandler : Component
         }
 
         _shownSeconds = whole;
-        _text = Format(timeLeft);
+        _text = TextFor(whole);
         var ui = Live.OrNull(UIManager.instance);
         if (ui?.TimeText1 is { } t1)
         {

@@ -8,10 +8,15 @@ namespace WardRounds.Game.World;
 
 /// <summary>
 /// A hinged door that swings away from the player while the player is inside its zone, and back
-/// to where it was when the scene started once the player has left.
+/// to where it was when the scene started once the player has left. A swing takes two seconds of
+/// game time, easing out, from wherever the leaf is; the door turns it itself, so walking through
+/// doors allocates nothing.
 /// </summary>
 public sealed class DoorOpen : Component
 {
+    /// <summary>Seconds of game time a swing takes.</summary>
+    public const float SwingSeconds = 2f;
+
     /// <summary>The door leaf to turn.</summary>
     public SceneObject? DoorToOpen;
 
@@ -26,6 +31,10 @@ public sealed class DoorOpen : Component
 
     /// <summary>The recorded closed pose.</summary>
     public Quaternion ClosedRotation => close;
+
+    private Quaternion _swingFrom;
+    private Quaternion _swingTo;
+    private double _swingStart = double.NaN;
 
     protected override void Start()
     {
@@ -45,7 +54,7 @@ public sealed class DoorOpen : Component
         var pose = Transform.Position.Z > other.Transform.Position.Z ? RotateIn : RotateOut;
         if (Live.Is(pose))
         {
-            DoorToOpen!.Transform.TweenRotate(pose!.Transform.Rotation, 2f);
+            Swing(pose!.Transform.Rotation);
         }
 
         PlayDoorSound();
@@ -59,7 +68,35 @@ public sealed class DoorOpen : Component
         }
 
         PlayDoorSound();
-        DoorToOpen!.Transform.TweenRotate(close, 2f);
+        Swing(close);
+    }
+
+    protected override void Update()
+    {
+        if (double.IsNaN(_swingStart) || !Live.Is(DoorToOpen))
+        {
+            return;
+        }
+
+        // As a value animation would: the exact pose at the end, a microsecond's tolerance on the clock.
+        var elapsed = Time.Time - _swingStart;
+        if (elapsed + 1e-6 >= SwingSeconds)
+        {
+            DoorToOpen!.Transform.Rotation = _swingTo;
+            _swingStart = double.NaN;
+            return;
+        }
+
+        var t = Eases.OutQuad((float)(elapsed / SwingSeconds));
+        DoorToOpen!.Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(_swingFrom, _swingTo, t));
+    }
+
+    /// <summary>Starts turning the leaf from where it is now to <paramref name="to"/>, replacing any swing under way.</summary>
+    private void Swing(Quaternion to)
+    {
+        _swingFrom = DoorToOpen!.Transform.Rotation;
+        _swingTo = to;
+        _swingStart = Time.Time;
     }
 
     private static void PlayDoorSound() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.DoorOpen);

@@ -79,6 +79,25 @@ public class TriggerZoneTests
     }
 
     [Fact]
+    public void HingedDoor_LeftMidSwing_TurnsBackFromWhereItStands()
+    {
+        var s = new DoorScene();
+        using var run = new TestRun(HingedDoor(s, "Player", new Vector3(0f, 0f, -6f)));
+        run.Frames(2);
+        var start = s.Leaf.Transform.Rotation;
+        s.Walker.Transform.Position = new Vector3(0f, 0f, -1f);
+        run.Frames(31);
+        var midway = s.Leaf.Transform.Rotation;
+        Assert.InRange(WorldFixture.AngleBetween(start, midway), 20f, 80f);
+
+        s.Walker.Transform.Position = new Vector3(0f, 0f, -6f);
+        run.Frames(2);
+        Assert.True(WorldFixture.AngleBetween(midway, s.Leaf.Transform.Rotation) < 5f, "the leaf jumped when it turned back");
+        run.Frames(125);
+        Assert.True(WorldFixture.AngleBetween(start, s.Leaf.Transform.Rotation) < 0.5f);
+    }
+
+    [Fact]
     public void HingedDoor_MovesSilentlyWithSoundSwitchedOff()
     {
         var s = new DoorScene();
