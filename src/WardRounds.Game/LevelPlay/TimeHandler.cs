@@ -83,7 +83,7 @@ public sealed class TimeHandler : Component
         }
     }
 
-    // Readings up to an hour, each made once per run.
+    // Readings up to an hour, each made once per process (the same text whichever run asks).
     private static readonly string?[] Texts = new string?[60 * 60];
 
     private static string TextFor(int wholeSeconds) =>

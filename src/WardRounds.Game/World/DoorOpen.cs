@@ -8,15 +8,10 @@ namespace WardRounds.Game.World;
 
 /// <summary>
 /// A hinged door that swings away from the player while the player is inside its zone, and back
-/// to where it was when the scene started once the player has left. A swing takes two seconds of
-/// game time, easing out, from wherever the leaf is; the door turns it itself, so walking through
-/// doors allocates nothing.
+/// to where it was when the scene started once the player has left.
 /// </summary>
 public sealed class DoorOpen : Component
 {
-    /// <summary>Seconds of game time a swing takes.</summary>
-    public const float SwingSeconds = 2f;
-
     /// <summary>The door leaf to turn.</summary>
     public SceneObject? DoorToOpen;
 
@@ -31,10 +26,6 @@ public sealed class DoorOpen : Component
 
     /// <summary>The recorded closed pose.</summary>
     public Quaternion ClosedRotation => close;
-
-    private Quaternion _swingFrom;
-    private Quaternion _swingTo;
-    private double _swingStart = double.NaN;
 
     protected override void Start()
     {
@@ -54,7 +45,7 @@ public sealed class DoorOpen : Component
         var pose = Transform.Position.Z > other.Transform.Position.Z ? RotateIn : RotateOut;
         if (Live.Is(pose))
         {
-            Swing(pose!.Transform.Rotation);
+            DoorToOpen!.Transform.TweenRotate(pose!.Transform.Rotation, 2f);
         }
 
         PlayDoorSound();
@@ -68,35 +59,7 @@ public sealed class DoorOpen : Component
         }
 
         PlayDoorSound();
-        Swing(close);
-    }
-
-    protected override void Update()
-    {
-        if (double.IsNaN(_swingStart) || !Live.Is(DoorToOpen))
-        {
-            return;
-        }
-
-        // As a value animation would: the exact pose at the end, a microsecond's tolerance on the clock.
-        var elapsed = Time.Time - _swingStart;
-        if (elapsed + 1e-6 >= SwingSeconds)
-        {
-            DoorToOpen!.Transform.Rotation = _swingTo;
-            _swingStart = double.NaN;
-            return;
-        }
-
-        var t = Eases.OutQuad((float)(elapsed / SwingSeconds));
-        DoorToOpen!.Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(_swingFrom, _swingTo, t));
-    }
-
-    /// <summary>Starts turning the leaf from where it is now to <paramref name="to"/>, replacing any swing under way.</summary>
-    private void Swing(Quaternion to)
-    {
-        _swingFrom = DoorToOpen!.Transform.Rotation;
-        _swingTo = to;
-        _swingStart = Time.Time;
+        DoorToOpen!.Transform.TweenRotate(close, 2f);
     }
 
     private static void PlayDoorSound() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.DoorOpen);

@@ -8,27 +8,16 @@ namespace WardRounds.Game.World;
 /// <summary>
 /// A sliding double door: the two leaves slide apart while the player is in the zone and together
 /// when the player leaves. Which door it is (and so where its leaves go) comes from the name of the
-/// zone's own object; a zone with any other name does nothing at all. A slide takes a second of
-/// game time, easing out, from wherever the leaves are; the door moves them itself, so walking
-/// through it allocates nothing.
+/// zone's own object; a zone with any other name does nothing at all.
 /// </summary>
 public sealed class MainDoorOpen : Component
 {
-    /// <summary>Seconds of game time a slide takes.</summary>
-    public const float SlideSeconds = 1f;
-
     public const string CareDoorName = "Care_Main_Door";
     public const string LiveStockDoorName = "LiveStock_Main_Door";
 
     public SceneObject? LeftDoor;
 
     public SceneObject? RightDoor;
-
-    private float _leftFrom;
-    private float _leftTo;
-    private float _rightFrom;
-    private float _rightTo;
-    private double _slideStart = double.NaN;
 
     /// <summary>
     /// Local x of the left and right leaves (in their parent's space) for a door name, open or
@@ -62,38 +51,14 @@ public sealed class MainDoorOpen : Component
         }
 
         SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.SlideDoorOpen);
-        _leftFrom = Live.Is(LeftDoor) ? LeftDoor!.Transform.LocalPosition.X : left;
-        _rightFrom = Live.Is(RightDoor) ? RightDoor!.Transform.LocalPosition.X : right;
-        (_leftTo, _rightTo) = (left, right);
-        _slideStart = Time.Time;
-    }
-
-    protected override void Update()
-    {
-        if (double.IsNaN(_slideStart))
+        if (Live.Is(LeftDoor))
         {
-            return;
+            LeftDoor!.Transform.TweenLocalMoveX(left, 1f).SetSnapping(false);
         }
 
-        // As a value animation would: the exact place at the end, a microsecond's tolerance on the clock.
-        var elapsed = Time.Time - _slideStart;
-        var done = elapsed + 1e-6 >= SlideSeconds;
-        var t = done ? 1f : Eases.OutQuad((float)(elapsed / SlideSeconds));
-        MoveLeaf(LeftDoor, done ? _leftTo : _leftFrom + ((_leftTo - _leftFrom) * t));
-        MoveLeaf(RightDoor, done ? _rightTo : _rightFrom + ((_rightTo - _rightFrom) * t));
-        if (done)
+        if (Live.Is(RightDoor))
         {
-            _slideStart = double.NaN;
-        }
-    }
-
-    private static void MoveLeaf(SceneObject? leaf, float x)
-    {
-        if (Live.Is(leaf))
-        {
-            var p = leaf!.Transform.LocalPosition;
-            p.X = x;
-            leaf.Transform.LocalPosition = p;
+            RightDoor!.Transform.TweenLocalMoveX(right, 1f).SetSnapping(false);
         }
     }
 }

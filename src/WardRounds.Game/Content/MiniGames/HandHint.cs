@@ -18,8 +18,8 @@ namespace WardRounds.Game.Content.MiniGames;
 /// A player on the keys or a pad does not drag, so on a drag game the hand shows their presses instead:
 /// with nothing carried it presses on the tool to pick up; with a tool carried, on that tool's own drop
 /// place. Whenever the confirm key would do the right thing now (the focus is on that tool, or the tool
-/// has reached its place), the key's cap (<see cref="KeyPrompt"/>: Enter, or A on a pad) shows beside the
-/// fingertip; otherwise the hand only shows where to go with the arrows. Back on the mouse, it drags again.
+/// has reached its place), the key's cap (<see cref="KeyPrompt"/>: Enter, or A on a pad) shows on the
+/// tool's lower right corner; otherwise the hand only shows where to go with the arrows. Back on the mouse, it drags again.
 /// </para>
 /// </summary>
 public sealed class HandHint : Component
@@ -44,7 +44,7 @@ public sealed class HandHint : Component
 
     public MiniGameBoard? Board;
 
-    /// <summary>The confirm key's cap shown beside the fingertip while a press would be right; hidden otherwise.</summary>
+    /// <summary>The confirm key's cap shown on the tool's corner while a press would be right; hidden otherwise.</summary>
     public ButtonPrompt? KeyPrompt;
 
     private Image? _image;
